@@ -1,0 +1,3 @@
+namespace OnetGame.Engine.Services;
+
+public readonly record struct LogEntry(LogLevel Level, string Text);

@@ -1,0 +1,8 @@
+namespace OnetGame.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
