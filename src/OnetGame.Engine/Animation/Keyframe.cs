@@ -1,0 +1,3 @@
+namespace OnetGame.Engine.Animation;
+
+public readonly record struct Keyframe(float Time, float Value);

@@ -1,0 +1,24 @@
+using OnetGame.Engine.Audio;
+using OnetGame.Engine.Services;
+using OnetGame.Engine.Storage;
+
+namespace OnetGame.Engine;
+
+/// <summary>What an engine is built with; the defaults suit a headless test.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public int ScreenWidth { get; init; } = 1920;
+
+    public int ScreenHeight { get; init; } = 1080;
+
+    public Log? Log { get; init; }
+
+    public ISettingsStore? Settings { get; init; }
+
+    public IAudioDevice? AudioDevice { get; init; }
+
+    /// <summary>Hands a checked http(s) address to the system; null opens nothing and only logs.</summary>
+    public Action<Uri>? LinkOpener { get; init; }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using OnetGame.Engine.Timing;
+
+namespace OnetGame.Engine.Scenes;
+
+/// <summary>
+/// A behaviour attached to a <see cref="SceneObject"/>.
+/// Lifecycle, as the engine runs it:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> once, the first time the owner is active in the hierarchy, inside the call that
+/// adds the component, clones the template or activates the object (a template's whole tree is built first);</item>
+/// <item><see cref="OnEnable"/> right after, and on every later change to active-and-enabled;
+/// <see cref="OnDisable"/> on every change away from it (also before destruction);</item>
+/// <item><see cref="OnStart"/> once, at the start of the first frame in which the component is active and enabled
+/// (components activated during that pass start in the same pass);</item>
+/// <item>each frame: scene load, starts, fixed steps (<see cref="OnFixedStep"/>, 0 or more), <see cref="OnFrame"/>,
+/// routines and delayed calls that are due, destruction of what was marked, then the host draws and runs
+/// <see cref="OnOverlay"/>;</item>
+/// <item><see cref="OnDestroy"/> when the owner is destroyed at the end of a frame (only if created).</item>
+/// </list>
+/// Fixed steps and frames reach only started components. Routines and delayed calls belong to the component:
+/// they end when it is destroyed or its object is deactivated.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+
+    public SceneObject Owner { get; internal set; } = null!;
+
+    public GameEngine Engine => Owner.Engine;
+
+    public GameTime Time => Owner.Engine.Time;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>The active-and-enabled state last announced through OnEnable / OnDisable.</summary>
+    internal bool EnabledAnnounced { get; set; }
+
+    internal int RoutineCount { get; set; }
+
+    internal ComponentCallbacks Callbacks { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (IsAlive && Created)
+            {
+                Owner.Engine.UpdateEnabled(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && IsAlive && Owner.ActiveInHierarchy;
+
+    public Coroutine StartRoutine(IEnumerator routine) => Owner.Engine.Routines.Start(this, routine);
+
+    public void StopRoutine(Coroutine? routine)
+    {
+        if (routine != null)
+        {
+            Owner.Engine.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => Owner.Engine.Routines.StopAll(this);
+
+    /// <summary>Runs <paramref name="method"/> after <paramref name="seconds"/> of scaled time.</summary>
+    public void CallAfter(float seconds, Action method) => Owner.Engine.Routines.CallAfter(this, seconds, method);
+
+    public void CancelCalls() => Owner.Engine.Routines.CancelCalls(this);
+
+    public T? GetComponent<T>()
+        where T : class => Owner.GetComponent<T>();
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFixedStep()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnOverlay()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+}

@@ -1,0 +1,9 @@
+namespace OnetGame.Engine.Services;
+
+public enum PointerButtonState
+{
+    Up,
+    Pressed,
+    Held,
+    Released,
+}

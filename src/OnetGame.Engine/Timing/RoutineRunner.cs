@@ -1,0 +1,260 @@
+using System.Collections;
+using OnetGame.Engine.Scenes;
+
+namespace OnetGame.Engine.Timing;
+
+/// <summary>Timed routines and delayed calls. A wait counts the frames after the one it began in.</summary>
+public sealed class RoutineRunner
+{
+    private readonly GameTime _time;
+    private readonly List<Coroutine> _routines = new();
+    private readonly List<DelayedCall> _calls = new();
+    private bool _routinesDirty;
+    private bool _callsDirty;
+
+    internal RoutineRunner(GameTime time)
+    {
+        _time = time;
+    }
+
+    public int ActiveRoutines => _routines.Count;
+
+    public int PendingCalls => _calls.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = new Coroutine(owner, body);
+        if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
+        {
+            // Like a routine of an inactive object: it never runs.
+            routine.IsDone = true;
+            return routine;
+        }
+
+        owner.RoutineCount++;
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Coroutine routine)
+    {
+        if (!routine.IsDone)
+        {
+            Finish(routine);
+        }
+    }
+
+    internal void StopAll(Component owner)
+    {
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
+
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner && !r.IsDone)
+            {
+                Finish(r);
+            }
+        }
+    }
+
+    internal void CallAfter(Component owner, float seconds, Action method)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        _calls.Add(new DelayedCall(owner, seconds, method, _time.FrameCount));
+    }
+
+    internal void CancelCalls(Component owner)
+    {
+        foreach (var c in _calls)
+        {
+            if (c.Owner == owner)
+            {
+                c.Cancelled = true;
+                _callsDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Resumes routines whose wait is over and runs delayed calls that are due.</summary>
+    internal void Update()
+    {
+        var frame = _time.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.YieldFrame == frame)
+            {
+                continue;
+            }
+
+            if (!r.Owner.IsAlive || !r.Owner.Owner.ActiveInHierarchy)
+            {
+                Finish(r);
+                continue;
+            }
+
+            if (r.WaitingFor != null)
+            {
+                if (!r.WaitingFor.IsDone)
+                {
+                    continue;
+                }
+
+                r.WaitingFor = null;
+            }
+            else
+            {
+                r.Elapsed += r.Unscaled ? _time.UnscaledDeltaTime : _time.DeltaTime;
+                if (r.Elapsed < r.WaitSeconds)
+                {
+                    continue;
+                }
+            }
+
+            Advance(r);
+        }
+
+        var callCount = _calls.Count;
+        for (var i = 0; i < callCount; i++)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || c.Frame == frame)
+            {
+                continue;
+            }
+
+            if (!c.Owner.IsAlive || !c.Owner.Owner.ActiveInHierarchy)
+            {
+                c.Cancelled = true;
+                _callsDirty = true;
+                continue;
+            }
+
+            c.Elapsed += _time.DeltaTime;
+            if (c.Elapsed >= c.Seconds)
+            {
+                c.Cancelled = true;
+                _callsDirty = true;
+                c.Method();
+            }
+        }
+
+        Compact();
+    }
+
+    /// <summary>Ends the routines and calls of a component whose object was deactivated or destroyed.</summary>
+    internal void EndOwnedBy(Component owner)
+    {
+        StopAll(owner);
+        if (_calls.Count > 0)
+        {
+            CancelCalls(owner);
+        }
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in _routines)
+        {
+            r.IsDone = true;
+            r.Owner.RoutineCount = 0;
+        }
+
+        _routines.Clear();
+        _calls.Clear();
+    }
+
+    private void Advance(Coroutine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            Finish(r);
+            throw;
+        }
+
+        if (!more)
+        {
+            Finish(r);
+            return;
+        }
+
+        r.YieldFrame = _time.FrameCount;
+        r.Elapsed = 0f;
+        r.WaitingFor = null;
+        switch (r.Body.Current)
+        {
+            case Wait w:
+                r.WaitSeconds = w.Duration;
+                r.Unscaled = w.Unscaled;
+                break;
+            case Coroutine other:
+                r.WaitingFor = other;
+                break;
+            default:
+                r.WaitSeconds = 0f;
+                r.Unscaled = false;
+                break;
+        }
+    }
+
+    private void Finish(Coroutine r)
+    {
+        if (r.IsDone)
+        {
+            return;
+        }
+
+        r.IsDone = true;
+        r.Owner.RoutineCount--;
+        _routinesDirty = true;
+    }
+
+    private void Compact()
+    {
+        if (_routinesDirty)
+        {
+            _routines.RemoveAll(static r => r.IsDone);
+            _routinesDirty = false;
+        }
+
+        if (_callsDirty)
+        {
+            _calls.RemoveAll(static c => c.Cancelled);
+            _callsDirty = false;
+        }
+    }
+
+    private sealed class DelayedCall
+    {
+        public DelayedCall(Component owner, float seconds, Action method, int frame)
+        {
+            Owner = owner;
+            Seconds = seconds;
+            Method = method;
+            Frame = frame;
+        }
+
+        public Component Owner { get; }
+
+        public float Seconds { get; }
+
+        public Action Method { get; }
+
+        public int Frame { get; }
+
+        public float Elapsed { get; set; }
+
+        public bool Cancelled { get; set; }
+    }
+}

@@ -1,0 +1,18 @@
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Scenes;
+
+namespace OnetGame.Engine.Ui;
+
+/// <summary>Something drawn in its object's <see cref="UiRect"/>: a colour and whether it takes pointer input.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Pointer input stops at it (a full-screen image blocks what lies under it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Set by a selectable that tints this graphic (hover, pressed, disabled).</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public UiRect? Rect => Owner.GetComponent<UiRect>();
+}

@@ -1,0 +1,8 @@
+namespace OnetGame.Engine.Ui;
+
+public enum GridAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    MiddleCenter,
+}

@@ -1,0 +1,82 @@
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Scenes;
+
+namespace OnetGame.Engine.Ui;
+
+/// <summary>A control the pointer can press: interactable flag and the normal / hover / pressed / disabled looks.</summary>
+public abstract class Selectable : Component
+{
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            ApplyLook();
+        }
+    }
+
+    /// <summary>The graphic tinted by the look; by default the image on the same object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color NormalTint { get; set; } = Color.White;
+
+    public Color HoverTint { get; set; } = new(1.08f, 1.08f, 1.08f);
+
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+
+    public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.55f);
+
+    public bool IsHovered { get; private set; }
+
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Set by keyboard navigation; the host draws a focus ring.</summary>
+    public bool HasFocus => Engine.Ui.Focused == this;
+
+    /// <summary>The key shown as a small badge on the control (keyboard play).</summary>
+    public string? KeyHint { get; set; }
+
+    /// <summary>Acts as a click would: nothing happens unless the control is interactable and active.</summary>
+    public void Click()
+    {
+        if (_interactable && IsActiveAndEnabled)
+        {
+            OnClick();
+        }
+    }
+
+    internal void SetPointerState(bool hovered, bool pressed)
+    {
+        if (hovered == IsHovered && pressed == IsPressed)
+        {
+            return;
+        }
+
+        IsHovered = hovered;
+        IsPressed = pressed;
+        ApplyLook();
+    }
+
+    protected abstract void OnClick();
+
+    protected internal override void OnCreate()
+    {
+        TargetGraphic ??= Owner.GetComponent<Graphic>();
+        ApplyLook();
+    }
+
+    protected internal override void OnDisable() => SetPointerState(false, false);
+
+    private void ApplyLook()
+    {
+        if (TargetGraphic == null)
+        {
+            return;
+        }
+
+        TargetGraphic.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+    }
+}

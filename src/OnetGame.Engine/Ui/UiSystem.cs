@@ -1,0 +1,242 @@
+using System.Numerics;
+using OnetGame.Engine.Scenes;
+
+namespace OnetGame.Engine.Ui;
+
+/// <summary>
+/// Lays out every canvas when something changed and routes the pointer: the topmost visible graphic that takes
+/// pointer input gets it, and the nearest selectable above it in the hierarchy acts. A graphic with no selectable
+/// above it (a panel) blocks what lies under it; a selectable that is not interactable swallows the click.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine _engine;
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Graphic> _hits = new();
+    private Selectable? _pressed;
+    private Selectable? _hovered;
+    private bool _layoutDirty = true;
+    private int _screenW;
+    private int _screenH;
+
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    /// <summary>The control that keyboard navigation has focused, if any.</summary>
+    public Selectable? Focused { get; set; }
+
+    public void MarkLayoutDirty() => _layoutDirty = true;
+
+    /// <summary>Screen pixels per world unit, as every canvas maps them.</summary>
+    public float PixelsPerUnit
+    {
+        get
+        {
+            var s = _engine.Screen;
+            var refW = s.IsPortrait ? 1080f : 1920f;
+            var refH = s.IsPortrait ? 1920f : 1080f;
+            return MathF.Min(s.Width / refW, s.Height / refH) * Canvas.UnitsPerWorldUnit;
+        }
+    }
+
+    public Vector2 ScreenToWorld(Vector2 pixels)
+    {
+        var ppu = PixelsPerUnit;
+        var s = _engine.Screen;
+        return new Vector2((pixels.X - (s.Width * 0.5f)) / ppu, ((s.Height * 0.5f) - pixels.Y) / ppu);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        var ppu = PixelsPerUnit;
+        var s = _engine.Screen;
+        return new Vector2((s.Width * 0.5f) + (world.X * ppu), (s.Height * 0.5f) - (world.Y * ppu));
+    }
+
+    /// <summary>Top-level objects in draw order: by canvas sort order, then hierarchy order.</summary>
+    public void GetOrderedRoots(List<SceneObject> results)
+    {
+        results.Clear();
+        _engine.GetDrawRoots(results);
+
+        // Insertion sort: stable, allocation-free, and the list is short.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            var key = SortKey(item);
+            var j = i - 1;
+            while (j >= 0 && SortKey(results[j]) > key)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
+        }
+    }
+
+    public void Layout()
+    {
+        var screen = _engine.Screen;
+        if (screen.Width != _screenW || screen.Height != _screenH)
+        {
+            _screenW = screen.Width;
+            _screenH = screen.Height;
+            _layoutDirty = true;
+        }
+
+        if (!_layoutDirty)
+        {
+            return;
+        }
+
+        _layoutDirty = false;
+        _roots.Clear();
+        _engine.GetDrawRoots(_roots);
+        foreach (var root in _roots)
+        {
+            LayoutTree(root, default);
+        }
+    }
+
+    /// <summary>The graphics under a screen point that take pointer input, topmost last.</summary>
+    public void HitTest(Vector2 screenPixels, List<Graphic> results)
+    {
+        results.Clear();
+        var world = ScreenToWorld(screenPixels);
+        GetOrderedRoots(_roots);
+        foreach (var root in _roots)
+        {
+            HitTree(root, world, results);
+        }
+    }
+
+    /// <summary>The selectable a pointer at this spot would reach, or null when something else is on top.</summary>
+    public Selectable? SelectableAt(Vector2 screenPixels)
+    {
+        HitTest(screenPixels, _hits);
+        if (_hits.Count == 0)
+        {
+            return null;
+        }
+
+        for (var obj = _hits[^1].Owner; obj != null; obj = obj.Parent)
+        {
+            var s = obj.GetComponent<Selectable>();
+            if (s != null && s.IsActiveAndEnabled)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    internal void ProcessPointer()
+    {
+        var input = _engine.Input;
+        if (!input.PointerChanged)
+        {
+            return;
+        }
+
+        Layout();
+        var target = SelectableAt(input.PointerPosition);
+        if (_hovered != target)
+        {
+            if (_hovered is { IsAlive: true })
+            {
+                _hovered.SetPointerState(false, false);
+            }
+
+            _hovered = target;
+        }
+
+        if (input.PointerPressedThisFrame)
+        {
+            _pressed = target;
+        }
+
+        target?.SetPointerState(true, _pressed == target && (input.PointerPressedThisFrame || input.Pointer == Services.PointerButtonState.Held));
+        if (input.PointerReleasedThisFrame)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            target?.SetPointerState(true, false);
+            if (pressed != null && pressed == target && pressed.IsAlive)
+            {
+                pressed.Click();
+            }
+        }
+    }
+
+    private static int SortKey(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
+
+    private static void LayoutTree(SceneObject obj, UiBox parentBox)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var box = parentBox;
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.Fit();
+            box = canvas.Box;
+        }
+        else
+        {
+            var rect = obj.GetComponent<UiRect>();
+            if (rect != null)
+            {
+                rect.ApplyLayout(parentBox);
+                box = rect.Box;
+            }
+        }
+
+        var grid = obj.GetComponent<GridLayout>();
+        if (grid != null && grid.IsActiveAndEnabled)
+        {
+            grid.Place(box);
+        }
+
+        foreach (var child in obj.ChildList)
+        {
+            LayoutTree(child, box);
+        }
+    }
+
+    private static void HitTree(SceneObject obj, Vector2 world, List<Graphic> results)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in obj.ComponentList)
+        {
+            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.Color.A > 0f)
+            {
+                var rect = g.Rect;
+                if (rect != null)
+                {
+                    var (min, max) = rect.WorldBounds();
+                    if (world.X >= min.X && world.X <= max.X && world.Y >= min.Y && world.Y <= max.Y)
+                    {
+                        results.Add(g);
+                        break;
+                    }
+                }
+            }
+        }
+
+        foreach (var child in obj.ChildList)
+        {
+            HitTree(child, world, results);
+        }
+    }
+}
