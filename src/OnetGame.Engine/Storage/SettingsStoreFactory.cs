@@ -1,0 +1,33 @@
+using OnetGame.Engine.Services;
+
+namespace OnetGame.Engine.Storage;
+
+public static class SettingsStoreFactory
+{
+    /// <summary>
+    /// The settings file in the data folder (<see cref="DataFolder.Resolve(string?)"/> of
+    /// <paramref name="explicitDataDir"/>), or, when that folder cannot be created or written, a store in
+    /// memory and one warning: the game plays on without saving rather than not starting. Never throws.
+    /// </summary>
+    public static ISettingsStore Open(string? explicitDataDir, Log log) =>
+        Open(explicitDataDir, log, TimeProvider.System);
+
+    internal static ISettingsStore Open(string? explicitDataDir, Log log, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        string? folder = null;
+        try
+        {
+            folder = DataFolder.Resolve(explicitDataDir);
+            return SqliteSettingsStore.Open(folder, log, clock);
+        }
+        catch (Exception ex)
+        {
+            // Whatever stops the file from opening, the player still gets a game.
+            log.Warning(
+                $"Settings cannot be saved in {folder ?? explicitDataDir ?? "the data folder"} ({ex.Message.ReplaceLineEndings(" ")}); " +
+                "they are kept in memory for this session.");
+            return new MemorySettingsStore();
+        }
+    }
+}

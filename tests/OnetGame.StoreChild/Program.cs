@@ -1,0 +1,59 @@
+using System.Globalization;
+using OnetGame.Engine.Services;
+using OnetGame.Engine.Storage;
+
+// write DIR int:key=5 text:key=hello ...   prints "written", then waits to be killed
+// read DIR                                  prints "int:key=5" / "text:key=hello" lines, sorted, then "done"
+if (args.Length < 2 || (args[0] != "write" && args[0] != "read"))
+{
+    Console.Error.WriteLine("usage: write DIR int:key=value|text:key=value ... | read DIR");
+    return 2;
+}
+
+var log = new Log();
+log.AddSink(entry => Console.Error.WriteLine($"{entry.Level}: {entry.Text}"));
+var store = SettingsStoreFactory.Open(args[1], log);
+
+if (args[0] == "read")
+{
+    foreach (var key in store.Keys.Order(StringComparer.Ordinal))
+    {
+        // Only a key that holds an int reads the same whatever the default.
+        var holdsInt = store.GetInt(key, 0) == store.GetInt(key, 1);
+        Console.WriteLine(holdsInt
+            ? $"int:{key}={store.GetInt(key).ToString(CultureInfo.InvariantCulture)}"
+            : $"text:{key}={store.GetString(key)}");
+    }
+
+    Console.WriteLine("done");
+    (store as IDisposable)?.Dispose();
+    return 0;
+}
+
+foreach (var pair in args.Skip(2))
+{
+    var colon = pair.IndexOf(':', StringComparison.Ordinal);
+    var equals = pair.IndexOf('=', StringComparison.Ordinal);
+    if (colon < 0 || equals < colon)
+    {
+        Console.Error.WriteLine($"not kind:key=value: {pair}");
+        return 2;
+    }
+
+    var key = pair[(colon + 1)..equals];
+    var value = pair[(equals + 1)..];
+    if (pair[..colon] == "int")
+    {
+        store.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
+    }
+    else
+    {
+        store.SetString(key, value);
+    }
+}
+
+Console.WriteLine("written");
+Console.Out.Flush();
+// Never disposed on purpose: the test kills this process to show the writes are already on disk.
+Thread.Sleep(Timeout.Infinite);
+return 0;
