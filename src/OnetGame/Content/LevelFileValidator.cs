@@ -134,12 +134,13 @@ internal sealed class LevelFileValidator
         else
         {
             (columns, rows) = PresetGrid(size);
-            foreach (var (value, field) in new[] { (written.rowItems as object, "rowItems"), (written.columnItem, "columnItem"), (written.sizeOfItem, "sizeOfItem") })
+            var stray = written.rowItems != null ? "rowItems"
+                : written.columnItem != null ? "columnItem"
+                : written.sizeOfItem != null ? "sizeOfItem"
+                : null;
+            if (stray != null)
             {
-                if (value != null)
-                {
-                    throw Fail(entry, field, $"only a Custom board sets its own; a {size} board is {columns} × {rows}");
-                }
+                throw Fail(entry, stray, $"only a Custom board sets its own; a {size} board is {columns} × {rows}");
             }
         }
 
