@@ -1,0 +1,2 @@
+// Game components publish themselves through statics, so game tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
