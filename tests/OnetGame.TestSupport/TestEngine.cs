@@ -94,9 +94,11 @@ public sealed class TestEngine
         Step();
     }
 
-    /// <summary>A pointer click at the centre of an element's rectangle.</summary>
+    /// <summary>A pointer click at the centre of an element's rectangle, where the player sees it drawn.</summary>
     public void Tap(SceneObject element)
     {
+        // The host lays the interface out when it draws, so an element shown in the last frame is in place.
+        Engine.Ui.Layout();
         var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"{element.Name} has no rectangle.", nameof(element));
         var (min, max) = rect.WorldBounds();
         TapWorld((min + max) * 0.5f);
