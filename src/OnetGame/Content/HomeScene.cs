@@ -82,7 +82,7 @@ internal static class HomeScene
         var panel = rect.Owner;
         panel.AddComponent<Image>().Sprite = UiArt.Panel;
         Header(panel, heading, SubMenuSize);
-        UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One);
+        UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One, Vector2.One);
 
         for (var i = 0; i < modes.Length; i++)
         {
@@ -131,7 +131,7 @@ internal static class HomeScene
     /// <summary>A ribbon across the top edge of a panel with its heading.</summary>
     private static void Header(SceneObject panel, string heading, Vector2 panelSize)
     {
-        var width = MathF.Min(600f, panelSize.X * 0.8f);
+        var width = MathF.Min(600f, panelSize.X * 0.66f);
         var ribbon = UiKit.Picture(panel, "Header", UiArt.PanelHeader, new Vector2(width, width * 0.2f), new Vector2(0f, 20f), new Vector2(0.5f, 1f), Centre).Owner;
         UiKit.Text(ribbon, "Heading", heading, width * 0.085f, new Vector2(width * 0.8f, width * 0.13f), new Vector2(0f, width * 0.01f)).Bold = true;
     }

@@ -79,11 +79,11 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A round button showing an icon; returns the icon so a switch can change its picture.</summary>
-    public static Image IconButton(SceneObject parent, string name, Sprite icon, float size, Vector2 position, Action onClick, Vector2? anchor = null)
+    /// <summary>A round button showing an icon, centred on its spot unless told; returns the icon so a switch can change its picture.</summary>
+    public static Image IconButton(SceneObject parent, string name, Sprite icon, float size, Vector2 position, Action onClick, Vector2? anchor = null, Vector2? pivot = null)
     {
         ArgumentNullException.ThrowIfNull(onClick);
-        var rect = Rect(parent, name, new Vector2(size, size), position, anchor);
+        var rect = Rect(parent, name, new Vector2(size, size), position, anchor, pivot ?? Centre);
         rect.Owner.AddComponent<Image>().Sprite = UiArt.ButtonRound;
         rect.Owner.AddComponent<Button>().AddListener(onClick);
         return Picture(rect.Owner, "Icon", icon, new Vector2(size * 0.65f, size * 0.65f), new Vector2(0f, size * 0.02f));
