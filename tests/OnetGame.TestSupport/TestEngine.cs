@@ -12,17 +12,19 @@ public sealed class TestEngine
 {
     public const float Frame = 1f / 60f;
 
-    private TestEngine(GameEngine engine, RecordingAudioDevice audio)
+    private TestEngine(GameEngine engine, RecordingAudioDevice audio, List<Uri> openedLinks)
     {
         Engine = engine;
         Audio = audio;
+        OpenedLinks = openedLinks;
     }
 
     public GameEngine Engine { get; }
 
     public RecordingAudioDevice Audio { get; }
 
-    public List<Uri> OpenedLinks { get; } = new();
+    /// <summary>Every address the engine handed to the system opener, in order.</summary>
+    public List<Uri> OpenedLinks { get; }
 
     public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null)
     {
@@ -39,9 +41,7 @@ public sealed class TestEngine
             LinkOpener = links.Add,
         });
         audio.Clock = () => engine.Time.UnscaledTime;
-        var test = new TestEngine(engine, audio);
-        test.OpenedLinks.AddRange(links);
-        return test;
+        return new TestEngine(engine, audio, links);
     }
 
     public Scene ActiveScene => Engine.ActiveScene;
@@ -94,9 +94,11 @@ public sealed class TestEngine
         Step();
     }
 
-    /// <summary>A pointer click at the centre of an element's rectangle.</summary>
+    /// <summary>A pointer click at the centre of an element's rectangle, where the player sees it drawn.</summary>
     public void Tap(SceneObject element)
     {
+        // The host lays the interface out when it draws, so an element shown in the last frame is in place.
+        Engine.Ui.Layout();
         var rect = element.GetComponent<UiRect>() ?? throw new ArgumentException($"{element.Name} has no rectangle.", nameof(element));
         var (min, max) = rect.WorldBounds();
         TapWorld((min + max) * 0.5f);

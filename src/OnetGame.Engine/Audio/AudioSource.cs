@@ -81,6 +81,8 @@ public sealed class AudioSource : Component
             Device.SetVolume(_voice, Effective(1f));
         }
 
+        // An ended one-shot's voice may already serve another sound; leave it alone.
+        _oneShots.RemoveAll(v => !Device.IsPlaying(v.Voice));
         foreach (var (voice, scale) in _oneShots)
         {
             Device.SetVolume(voice, Effective(scale));
