@@ -39,8 +39,6 @@ internal sealed class Renderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
-    public TextLayout LastLayout => _layout;
-
     /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
     public void Initialize()
     {

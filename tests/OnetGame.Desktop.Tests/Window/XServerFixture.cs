@@ -101,7 +101,8 @@ public sealed class XServerFixture : IDisposable
     {
         if (_xvfb != null)
         {
-            if (!_xvfb.HasExited)
+            // A polite stop lets Xvfb remove its socket and lock file; a kill would leave them behind.
+            if (!_xvfb.HasExited && (Terminate(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)))
             {
                 _xvfb.Kill();
                 _xvfb.WaitForExit(5000);
@@ -109,5 +110,15 @@ public sealed class XServerFixture : IDisposable
 
             _xvfb.Dispose();
         }
+    }
+
+    private static int Terminate(int pid, int signal)
+    {
+        var info = new ProcessStartInfo("kill") { UseShellExecute = false };
+        info.ArgumentList.Add("-" + signal.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var kill = Process.Start(info)!;
+        kill.WaitForExit(5000);
+        return kill.ExitCode;
     }
 }
