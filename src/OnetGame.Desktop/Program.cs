@@ -1,11 +1,34 @@
+using OnetGame.Desktop.Platform;
+using OnetGame.Engine.Services;
+
 namespace OnetGame.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        Console.Error.WriteLine("The desktop host is not built yet.");
-        return 1;
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 2;
+        }
+
+        if (!Display.Available(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
+        }
+
+        var log = new Log();
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var sinks = LogSinks.Attach(log, dataDir);
+        var assetsDir = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
+        using var host = new GameHost(options, log, assetsDir);
+        return host.Run();
     }
 }

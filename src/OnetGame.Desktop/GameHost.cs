@@ -1,0 +1,426 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using OnetGame.Desktop.Audio;
+using OnetGame.Desktop.Platform;
+using OnetGame.Desktop.Rendering;
+using OnetGame.Engine;
+using OnetGame.Engine.Audio;
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
+using Raylib_cs;
+
+namespace OnetGame.Desktop;
+
+/// <summary>
+/// The window and its loop: poll input → step the engine → build the draw list → draw → overlay. It keeps the
+/// window in step with the engine's screen (size, orientation, full screen, frame pacing) and the focus.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    private const string BenchEmptyScene = "Bench Empty";
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+    private readonly HostOptions _options;
+    private readonly Log _log;
+    private readonly string _assetsDir;
+    private readonly DrawListBuilder _builder = new();
+    private readonly DrawList _drawList = new();
+    private readonly ConcurrentQueue<string> _commands = new();
+    private readonly Queue<string> _pendingShots = new();
+
+    // Time spent in: engine step, draw-list build, batch submission, flush and present.
+    private readonly long[] _phaseTicks = new long[4];
+    private readonly Stopwatch _statsClock = new();
+    private GameEngine? _engine;
+    private Renderer? _renderer;
+    private IAudioDevice? _audio;
+    private int _frame;
+    private int _appliedVSync = int.MinValue;
+    private int _appliedFps = int.MinValue;
+    private ScreenOrientation? _pendingOrientation;
+    private bool _showStats;
+    private string _statsText = string.Empty;
+    private int _statsFrames;
+    private bool _quit;
+
+    public GameHost(HostOptions options, Log log, string assetsDir)
+    {
+        _options = options;
+        _log = log;
+        _assetsDir = assetsDir;
+        _showStats = options.ShowStats;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Onet Connect");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _audio = RaylibAudioDevice.Create(_log);
+        var engine = new GameEngine(new EngineOptions
+        {
+            Seed = _options.Seed ?? Environment.TickCount,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            Log = _log,
+            AudioDevice = _audio,
+            LinkOpener = LinkOpener.Open,
+        });
+        _engine = engine;
+        var first = GameSetup.Register(engine, _options, _assetsDir);
+        var scene = _options.Scene ?? first;
+        if (!engine.Scenes.Definitions.Any(d => d.Name == scene))
+        {
+            Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", engine.Scenes.Definitions.Select(d => d.Name))}.");
+            return 2;
+        }
+
+        engine.Scenes.LoadAsync(scene);
+        engine.Screen.OrientationRequested += o => _pendingOrientation = o;
+        _renderer = new Renderer(_assetsDir, _log);
+        _renderer.Initialize();
+        if (_options.StdinCommands)
+        {
+            new Thread(ReadCommands) { IsBackground = true, Name = "stdin commands" }.Start();
+        }
+
+        _statsClock.Start();
+        if (_options.BenchSeconds > 0)
+        {
+            return RunBench(engine, scene);
+        }
+
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            Frame(engine);
+            if (_options.Frames > 0 && _frame >= _options.Frames)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        (_audio as IDisposable)?.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Frame(GameEngine engine)
+    {
+        _frame++;
+        var t0 = Stopwatch.GetTimestamp();
+        SyncWindow(engine);
+        PollInput(engine);
+        engine.Step(Raylib.GetFrameTime());
+        var t1 = Stopwatch.GetTimestamp();
+        _builder.Build(engine, _drawList);
+        var renderer = _renderer!;
+        renderer.Prepare(_drawList);
+        var t2 = Stopwatch.GetTimestamp();
+
+        var background = renderer.Background(_drawList, engine.Screen.Width, engine.Screen.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+        engine.BeginDraw();
+        renderer.Begin();
+        renderer.Draw(_drawList);
+        if (_showStats)
+        {
+            DrawStats(renderer);
+        }
+
+        var t3 = Stopwatch.GetTimestamp();
+        renderer.End();
+        engine.EndDraw();
+        TakeDueScreenshots();
+        Raylib.EndDrawing();
+        var t4 = Stopwatch.GetTimestamp();
+        engine.RunOverlay();
+        _phaseTicks[0] += t1 - t0;
+        _phaseTicks[1] += t2 - t1;
+        _phaseTicks[2] += t3 - t2;
+        _phaseTicks[3] += t4 - t3;
+        if (_options.DumpLayout && _frame == 2)
+        {
+            DumpLayout();
+        }
+    }
+
+    private void SyncWindow(GameEngine engine)
+    {
+        var screen = engine.Screen;
+        if (screen.VSyncCount != _appliedVSync)
+        {
+            _appliedVSync = screen.VSyncCount;
+            if (_appliedVSync > 0)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+
+        if (screen.TargetFrameRate != _appliedFps)
+        {
+            _appliedFps = screen.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFps <= 0 || _appliedFps == 999 ? 0 : _appliedFps);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            screen.FullScreen = !screen.FullScreen;
+        }
+
+        if (screen.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (_pendingOrientation is { } orientation)
+        {
+            _pendingOrientation = null;
+            TurnWindow(orientation);
+        }
+
+        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        screen.ReportOrientation(screen.IsPortrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
+        engine.Application.SetFocus(Raylib.IsWindowFocused());
+    }
+
+    /// <summary>A portrait or landscape window of the same area, shrunk to fit the monitor.</summary>
+    private static void TurnWindow(ScreenOrientation orientation)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var wantPortrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+        if (wantPortrait == (h > w) || Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        (w, h) = (h, w);
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0)
+        {
+            var fit = MathF.Min(1f, MathF.Min(mw * 0.95f / w, mh * 0.9f / h));
+            w = (int)(w * fit);
+            h = (int)(h * fit);
+        }
+
+        Raylib.SetWindowSize(Math.Max(w, wantPortrait ? MinHeight : MinWidth), Math.Max(h, wantPortrait ? MinWidth : MinHeight));
+    }
+
+    private void PollInput(GameEngine engine)
+    {
+        var input = engine.Input;
+        foreach (var (raylibKey, key) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                input.PressKey(key);
+            }
+
+            if (Raylib.IsKeyReleased(raylibKey))
+            {
+                input.ReleaseKey(key);
+            }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _showStats = !_showStats;
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        input.MovePointer(mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(mouse);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(mouse);
+        }
+
+        while (_commands.TryDequeue(out var command))
+        {
+            RunCommand(command);
+        }
+    }
+
+    private void DrawStats(Renderer renderer)
+    {
+        _statsFrames++;
+        if (_statsText.Length == 0 || _statsClock.ElapsedMilliseconds >= 500)
+        {
+            // Rebuilt twice a second, not every frame: the numbers are only read by a person.
+            var seconds = _statsClock.Elapsed.TotalSeconds;
+            var fps = seconds > 0 ? _statsFrames / seconds : 0;
+            var stats = renderer.Stats;
+            _statsText = string.Create(CultureInfo.InvariantCulture, $"{fps:0} fps  {1000.0 / Math.Max(fps, 1):0.00} ms  {stats.DrawCalls} draw calls  {stats.TexturesBound} textures  {stats.Quads} quads");
+            _statsFrames = 0;
+            _statsClock.Restart();
+        }
+
+        renderer.FillRect(4f, 4f, 560f, 30f, new OnetGame.Engine.Rendering.Color(0f, 0f, 0f, 0.6f));
+        renderer.DrawTextAt(_statsText, 10f, 7f, 22f, OnetGame.Engine.Rendering.Color.White);
+    }
+
+    private void TakeDueScreenshots()
+    {
+        if (_options.Screenshot != null && _frame == _options.Frames)
+        {
+            SaveScreenshot(_options.Screenshot);
+        }
+
+        foreach (var (frame, file) in _options.ScreenshotsAt)
+        {
+            if (frame == _frame)
+            {
+                SaveScreenshot(file);
+            }
+        }
+
+        while (_pendingShots.TryDequeue(out var file))
+        {
+            SaveScreenshot(file);
+        }
+    }
+
+    private void SaveScreenshot(string file)
+    {
+        // After the batch is flushed and before the buffers swap, the back buffer holds this frame.
+        var path = Path.GetFullPath(file);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Console.WriteLine("saved " + path);
+        }
+        else
+        {
+            _log.Warning($"Screenshot not saved: {path}");
+        }
+    }
+
+    private void RunCommand(string command)
+    {
+        if (command.StartsWith("screenshot ", StringComparison.Ordinal))
+        {
+            _pendingShots.Enqueue(command["screenshot ".Length..].Trim());
+        }
+        else if (command.Trim() == "quit")
+        {
+            _quit = true;
+        }
+        else if (command.Trim().Length > 0)
+        {
+            _log.Warning($"Unknown command on standard input: {command}");
+        }
+    }
+
+    private void ReadCommands()
+    {
+        string? line;
+        while ((line = Console.In.ReadLine()) != null)
+        {
+            _commands.Enqueue(line);
+        }
+    }
+
+    /// <summary>Everything drawn, in pixels, one line each: "layout KIND NAME CX CY W H".</summary>
+    private void DumpLayout()
+    {
+        var ppu = _drawList.PixelsPerUnit;
+        foreach (ref readonly var cmd in _drawList.Commands)
+        {
+            if (cmd.Source is not Component c)
+            {
+                continue;
+            }
+
+            var center = _drawList.WorldToScreen(cmd.Center);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"layout {cmd.Kind} \"{c.Owner.Name}\" {center.X:0.0} {center.Y:0.0} {cmd.Size.X * ppu:0.0} {cmd.Size.Y * ppu:0.0}"));
+        }
+
+        Console.WriteLine("layout done");
+    }
+
+    private int RunBench(GameEngine engine, string scene)
+    {
+        engine.Scenes.Register(BenchEmptyScene, 10_000, _ => { });
+        engine.Screen.VSyncCount = 0;
+        engine.Screen.TargetFrameRate = -1;
+        var seconds = _options.BenchSeconds;
+        var full = Measure(engine, seconds);
+        engine.Scenes.LoadAsync(BenchEmptyScene);
+        var empty = Measure(engine, seconds);
+        if (_quit)
+        {
+            return 1;
+        }
+
+        var count = _options.ShowcaseCount;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"bench {scene} ({count} pictures + {count} labels), {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
+        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCalls:0.##} draw calls and {full.Textures:0.##} textures per frame"));
+        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, {empty.DrawCalls:0.##} draw calls and {empty.Textures:0.##} textures per frame"));
+        Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
+        return 0;
+    }
+
+    private (double Fps, double DrawCalls, double Textures) Measure(GameEngine engine, double seconds)
+    {
+        // The first frames load the scene and rasterise the pictures; they are not the steady state.
+        for (var i = 0; i < 30 && !ShouldStop(); i++)
+        {
+            Frame(engine);
+        }
+
+        Array.Clear(_phaseTicks);
+        var clock = Stopwatch.StartNew();
+        long frames = 0, draws = 0, textures = 0;
+        while (clock.Elapsed.TotalSeconds < seconds && !ShouldStop())
+        {
+            Frame(engine);
+            frames++;
+            draws += _renderer!.Stats.DrawCalls;
+            textures += _renderer.Stats.TexturesBound;
+        }
+
+        var n = Math.Max(frames, 1);
+        var ms = 1000.0 / Stopwatch.Frequency / n;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, submit {_phaseTicks[2] * ms:0.000} ms, flush+present {_phaseTicks[3] * ms:0.000} ms"));
+        return (frames / clock.Elapsed.TotalSeconds, draws / (double)n, textures / (double)n);
+    }
+
+    private bool ShouldStop()
+    {
+        _quit |= Raylib.WindowShouldClose();
+        return _quit;
+    }
+}

@@ -1,0 +1,771 @@
+using System.Numerics;
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Services;
+using Raylib_cs;
+using EngineColor = OnetGame.Engine.Rendering.Color;
+
+namespace OnetGame.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DrawList"/> with raylib's low-level batch: every picture, glyph and plain shape is a quad
+/// textured from one atlas, so the whole frame is one batch unless the batch buffer fills. Blending is
+/// premultiplied, matching what Skia rasterises, so edges carry no dark fringe.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private const int SmallAtlas = 2048;
+    private const int LargeAtlas = 4096;
+    private const int JoinSegments = 8;
+    private readonly TextureAtlas _atlas = new();
+    private readonly SpriteStore _sprites;
+    private readonly Log _log;
+    private readonly TextLayout _layout = new();
+    private readonly Dictionary<TextKey, TextEntry> _texts = new();
+    private TextEntry?[] _commandTexts = new TextEntry?[256];
+    private byte[] _compose = new byte[64 * 1024];
+    private int _skipFirst;
+    private List<GlyphSet> _regular = new();
+    private List<GlyphSet> _bold = new();
+    private AtlasRect _white;
+    private AtlasRect _placeholder;
+    private int _flushes;
+    private int _quads;
+
+    public Renderer(string assetsDir, Log log)
+    {
+        _sprites = new SpriteStore(assetsDir, log);
+        _log = log;
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
+    public void Initialize()
+    {
+        (_regular, _bold) = FontLoader.Load(_log);
+        Rebuild();
+    }
+
+    /// <summary>Makes sure every picture of the list is rasterised big enough; rebuilds the atlas when one grew.</summary>
+    public void Prepare(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var ppu = list.PixelsPerUnit;
+        var grew = false;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            if (cmd.Kind != DrawKind.Sprite || cmd.Sprite == null)
+            {
+                continue;
+            }
+
+            var slot = _sprites.Resolve(cmd.Sprite);
+            grew |= _sprites.Request(slot, cmd.Size.X * ppu, cmd.Size.Y * ppu);
+        }
+
+        if (grew && _sprites.Refresh())
+        {
+            Rebuild();
+        }
+
+        if (!PrepareTexts(list, ppu))
+        {
+            // The text rows were full: start them afresh with only what this frame shows.
+            _texts.Clear();
+            _atlas.ClearTexts();
+            PrepareTexts(list, ppu);
+        }
+    }
+
+    /// <summary>
+    /// The window's background: a first command that is a plain opaque rectangle over the whole window is drawn
+    /// by clearing the screen instead, which a software renderer does much faster than blending a quad.
+    /// </summary>
+    public Raylib_cs.Color Background(DrawList list, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        _skipFirst = 0;
+        if (list.Count == 0)
+        {
+            return Raylib_cs.Color.Black;
+        }
+
+        ref readonly var first = ref list.Commands[0];
+        var min = list.WorldToScreen(first.Center - (first.Size * 0.5f));
+        var max = list.WorldToScreen(first.Center + (first.Size * 0.5f));
+        var covers = min.X <= 0.5f && max.Y <= 0.5f && max.X >= width - 0.5f && min.Y >= height - 0.5f;
+        if (first.Kind != DrawKind.Sprite || first.Sprite != null || first.Rotation != 0f || first.Color.A < 1f
+            || (first.Fill != FillMethod.None && first.FillAmount < 1f) || !covers)
+        {
+            return Raylib_cs.Color.Black;
+        }
+
+        _skipFirst = 1;
+        return Premultiply(first.Color);
+    }
+
+    private bool PrepareTexts(DrawList list, float ppu)
+    {
+        if (_commandTexts.Length < list.Count)
+        {
+            _commandTexts = new TextEntry?[list.Count * 2];
+        }
+
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind != DrawKind.Text)
+            {
+                _commandTexts[i] = null;
+                continue;
+            }
+
+            var box = cmd.Size * ppu;
+            var bold = cmd.FillOrigin == 1;
+            var key = new TextKey(cmd.Text!, bold, (int)MathF.Round(cmd.FontSize * ppu * 4f), (int)MathF.Round(box.X), (int)MathF.Round(box.Y), cmd.Wrap, cmd.PreserveAspect, Column(cmd.Align));
+            if (!_texts.TryGetValue(key, out var entry))
+            {
+                entry = Compose(cmd.Text!, box, cmd.FontSize * ppu, cmd.Align, cmd.Wrap, cmd.PreserveAspect, bold);
+                if (!entry.Cached)
+                {
+                    return false;
+                }
+
+                _texts.Add(key, entry);
+            }
+
+            _commandTexts[i] = entry;
+        }
+
+        return true;
+    }
+
+    private static int Column(TextAlign align) => align switch
+    {
+        TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0,
+        TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => 2,
+        _ => 1,
+    };
+
+    /// <summary>Lays a text out and composes its glyphs, at their set's own size, into the atlas's text rows.</summary>
+    private TextEntry Compose(string text, Vector2 box, float pixelSize, TextAlign align, bool wrap, bool shrink, bool bold)
+    {
+        var set = LayOut(text, box, pixelSize, wrap, shrink, bold);
+        var fakeBold = bold && _bold.Count == 0 ? 1 : 0;
+        var lineHeight = set.BaseSize;
+        var pad = (lineHeight / 8) + 2;
+        var blockW = 0;
+        foreach (var line in _layout.Lines)
+        {
+            blockW = Math.Max(blockW, (int)MathF.Ceiling(line.Width) + fakeBold);
+        }
+
+        var blockH = _layout.LineCount * lineHeight;
+        var w = blockW + (2 * pad);
+        var h = blockH + (2 * pad);
+        var n = w * h * 4;
+        if (_compose.Length < n)
+        {
+            _compose = new byte[n * 2];
+        }
+
+        var pixels = _compose.AsSpan(0, n);
+        pixels.Clear();
+        var column = Column(align);
+        var lines = _layout.Lines;
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            var lineW = (int)MathF.Ceiling(line.Width) + fakeBold;
+            var x = pad + (column == 0 ? 0 : column == 2 ? blockW - lineW : (blockW - lineW) / 2);
+            var y = pad + (l * lineHeight);
+            for (var i = line.Start; i < line.Start + line.Length; i++)
+            {
+                var g = set.Get(text[i]);
+                Blit(pixels, w, h, g, x + g.OffsetX, y + g.OffsetY);
+                if (fakeBold == 1)
+                {
+                    Blit(pixels, w, h, g, x + g.OffsetX + 1, y + g.OffsetY);
+                }
+
+                x += g.Advance;
+            }
+        }
+
+        var scale = _layout.Scale;
+        var entry = new TextEntry { Width = blockW * scale, Height = blockH * scale, Pad = pad * scale };
+        if (_atlas.TryAddText(pixels, w, h, out var rect))
+        {
+            entry.Rect = rect;
+            entry.Cached = true;
+        }
+
+        return entry;
+    }
+
+    /// <summary>Picks the glyph set for the size the text ends up at and lays the text out with it.</summary>
+    private GlyphSet LayOut(string text, Vector2 box, float pixelSize, bool wrap, bool shrink, bool bold)
+    {
+        var sets = bold && _bold.Count > 0 ? _bold : _regular;
+        var set = Pick(sets, pixelSize);
+        _layout.Layout(text, set, pixelSize, box.X, box.Y, wrap, shrink);
+        var finalSet = Pick(sets, _layout.PixelSize);
+        if (!ReferenceEquals(finalSet, set))
+        {
+            // Shrunk a lot: the smaller glyphs filter better.
+            set = finalSet;
+            _layout.Layout(text, set, _layout.PixelSize, box.X, box.Y, wrap, shrink: false);
+        }
+
+        return set;
+    }
+
+    private static void Blit(Span<byte> dst, int w, int h, Glyph g, int x0, int y0)
+    {
+        for (var y = 0; y < g.Height; y++)
+        {
+            var dy = y0 + y;
+            if (dy < 0 || dy >= h)
+            {
+                continue;
+            }
+
+            for (var x = 0; x < g.Width; x++)
+            {
+                var dx = x0 + x;
+                var a = g.Alpha[(y * g.Width) + x];
+                if (dx < 0 || dx >= w || a == 0)
+                {
+                    continue;
+                }
+
+                var i = ((dy * w) + dx) * 4;
+                if (a > dst[i + 3])
+                {
+                    dst[i] = dst[i + 1] = dst[i + 2] = dst[i + 3] = a;
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts the frame's batch; call inside BeginDrawing.</summary>
+    public void Begin()
+    {
+        _flushes = 0;
+        _quads = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_atlas.TextureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    public void Draw(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var ppu = list.PixelsPerUnit;
+        var commands = list.Commands;
+        for (var i = _skipFirst; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            var center = list.WorldToScreen(cmd.Center);
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(in cmd, center, cmd.Size * ppu);
+                    break;
+                case DrawKind.Text when i < _commandTexts.Length && _commandTexts[i] is { Cached: true } entry:
+                    DrawCachedText(entry, center, cmd.Size * ppu, cmd.Rotation, cmd.Color, cmd.Align);
+                    break;
+                case DrawKind.Text:
+                    DrawText(cmd.Text!, center, cmd.Size * ppu, cmd.Rotation, cmd.Color, cmd.FontSize * ppu, cmd.Align, cmd.Wrap, cmd.PreserveAspect, cmd.FillOrigin == 1);
+                    break;
+                case DrawKind.Line:
+                    DrawLine(list, in cmd, ppu);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A plain rectangle in screen pixels (top-left origin).</summary>
+    public void FillRect(float x, float y, float w, float h, EngineColor color)
+    {
+        var c = Premultiply(color);
+        Quad(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), _white, c);
+    }
+
+    /// <summary>One line of text with its top-left corner at a screen point.</summary>
+    public void DrawTextAt(string text, float x, float y, float pixelSize, EngineColor color)
+    {
+        var set = Pick(_regular, pixelSize);
+        _layout.Layout(text, set, pixelSize, float.MaxValue, float.MaxValue, wrap: false, shrink: false);
+        var size = new Vector2(_layout.Width, _layout.Height);
+        DrawText(text, new Vector2(x, y) + (size * 0.5f), size, 0f, color, pixelSize, TextAlign.TopLeft, false, false, false);
+    }
+
+    /// <summary>Ends the frame's batch and hands it to the driver; updates <see cref="Stats"/>.</summary>
+    public void End()
+    {
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Stats.DrawCalls = _quads > 0 ? _flushes + 1 : _flushes;
+        Stats.TexturesBound = _quads > 0 ? 1 : 0;
+        Stats.Quads = _quads;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void Dispose()
+    {
+        _atlas.Dispose();
+        _sprites.Dispose();
+    }
+
+    private static Raylib_cs.Color Premultiply(EngineColor c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new Raylib_cs.Color(
+            (byte)((Math.Clamp(c.R, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.G, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.B, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((a * 255f) + 0.5f));
+    }
+
+    private static GlyphSet Pick(List<GlyphSet> sets, float pixelSize)
+    {
+        for (var i = 0; i < sets.Count; i++)
+        {
+            if (sets[i].BaseSize >= pixelSize * 0.95f)
+            {
+                return sets[i];
+            }
+        }
+
+        return sets[^1];
+    }
+
+    private static Vector2 Rotate(Vector2 center, float x, float y, float cos, float sin) =>
+        new(center.X + (x * cos) + (y * sin), center.Y - (x * sin) + (y * cos));
+
+    /// <summary>Where a ray from the centre, at a clockwise angle from straight up, leaves a box of half size h.</summary>
+    private static Vector2 BoxEdge(float angle, Vector2 h)
+    {
+        var dx = MathF.Sin(angle);
+        var dy = -MathF.Cos(angle);
+        var tx = MathF.Abs(dx) > 1e-6f ? h.X / MathF.Abs(dx) : float.MaxValue;
+        var ty = MathF.Abs(dy) > 1e-6f ? h.Y / MathF.Abs(dy) : float.MaxValue;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(dx * t, dy * t);
+    }
+
+    private void Rebuild()
+    {
+        foreach (var size in new[] { SmallAtlas, LargeAtlas })
+        {
+            if (TryPackAll(size))
+            {
+                _atlas.Upload();
+                Stats.AtlasBuilds++;
+                return;
+            }
+        }
+
+        // Too many big pictures: draw them smaller rather than not at all.
+        _log.Warning("The picture atlas is full; pictures are rasterised smaller.");
+        _sprites.CapBuckets(128);
+        _sprites.Refresh();
+        TryPackAll(LargeAtlas);
+        _atlas.Upload();
+        Stats.AtlasBuilds++;
+    }
+
+    private bool TryPackAll(int size)
+    {
+        _atlas.Reset(size, size / 4);
+        _texts.Clear();
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        if (!_atlas.TryAdd(white, 4, 4, out var w) || !_atlas.TryAdd(PlaceholderPixels(), 32, 32, out _placeholder))
+        {
+            return false;
+        }
+
+        // The centre of the white block: sampled there, filtering sees only white.
+        var cu = (w.U0 + w.U1) * 0.5f;
+        var cv = (w.V0 + w.V1) * 0.5f;
+        _white = new AtlasRect(cu, cv, cu, cv);
+
+        // Tallest first keeps the shelves full.
+        var order = new List<(int Height, int Sprite, Glyph? Glyph)>();
+        for (var i = 0; i < _sprites.Count; i++)
+        {
+            _sprites[i].Rect = default;
+            if (_sprites[i].Pixels != null)
+            {
+                order.Add((_sprites[i].Height, i, null));
+            }
+        }
+
+        foreach (var set in _regular)
+        {
+            AddGlyphs(order, set);
+        }
+
+        foreach (var set in _bold)
+        {
+            AddGlyphs(order, set);
+        }
+
+        order.Sort(static (a, b) => b.Height.CompareTo(a.Height));
+        foreach (var (_, sprite, glyph) in order)
+        {
+            if (glyph != null)
+            {
+                if (!_atlas.TryAddMask(glyph.Alpha, glyph.Width, glyph.Height, out var r))
+                {
+                    return false;
+                }
+
+                glyph.Rect = r;
+            }
+            else
+            {
+                var e = _sprites[sprite];
+                if (!_atlas.TryAdd(e.Pixels, e.Width, e.Height, out var r))
+                {
+                    return false;
+                }
+
+                e.Rect = r;
+            }
+        }
+
+        return true;
+    }
+
+    private static void AddGlyphs(List<(int, int, Glyph?)> order, GlyphSet set)
+    {
+        foreach (var g in set.Glyphs)
+        {
+            if (g.Width > 0 && g.Height > 0)
+            {
+                order.Add((g.Height, -1, g));
+            }
+        }
+    }
+
+    private static byte[] PlaceholderPixels()
+    {
+        var p = new byte[32 * 32 * 4];
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var stripe = ((x + y) / 4 % 2) == 0;
+                var i = ((y * 32) + x) * 4;
+                p[i] = stripe ? (byte)230 : (byte)120;
+                p[i + 1] = stripe ? (byte)40 : (byte)20;
+                p[i + 2] = stripe ? (byte)200 : (byte)110;
+                p[i + 3] = 255;
+            }
+        }
+
+        return p;
+    }
+
+    private void DrawSprite(in DrawCommand cmd, Vector2 center, Vector2 size)
+    {
+        var uv = _white;
+        var aspect = 0f;
+        if (cmd.Sprite != null)
+        {
+            var slot = _sprites.Resolve(cmd.Sprite);
+            var e = _sprites[slot];
+            uv = e.Rect.IsEmpty ? _placeholder : e.Rect;
+            aspect = e.Picture != null ? e.Aspect : cmd.Sprite.Width / MathF.Max(cmd.Sprite.Height, 1e-3f);
+        }
+
+        if (cmd.PreserveAspect && aspect > 0f)
+        {
+            if (size.X / size.Y > aspect)
+            {
+                size.X = size.Y * aspect;
+            }
+            else
+            {
+                size.Y = size.X / aspect;
+            }
+        }
+
+        var color = Premultiply(cmd.Color);
+        var rad = cmd.Rotation * (MathF.PI / 180f);
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        var hw = size.X * 0.5f;
+        var hh = size.Y * 0.5f;
+        float x0 = -hw, x1 = hw, y0 = -hh, y1 = hh;
+        float u0 = uv.U0, u1 = uv.U1, v0 = uv.V0, v1 = uv.V1;
+        var amount = cmd.FillAmount;
+        switch (cmd.Fill)
+        {
+            case FillMethod.Horizontal when amount < 1f:
+                if (cmd.FillOrigin == 0)
+                {
+                    x1 = x0 + (size.X * amount);
+                    u1 = u0 + ((uv.U1 - uv.U0) * amount);
+                }
+                else
+                {
+                    x0 = x1 - (size.X * amount);
+                    u0 = u1 - ((uv.U1 - uv.U0) * amount);
+                }
+
+                break;
+            case FillMethod.Vertical when amount < 1f:
+                if (cmd.FillOrigin == 0)
+                {
+                    y0 = y1 - (size.Y * amount);
+                    v0 = v1 - ((uv.V1 - uv.V0) * amount);
+                }
+                else
+                {
+                    y1 = y0 + (size.Y * amount);
+                    v1 = v0 + ((uv.V1 - uv.V0) * amount);
+                }
+
+                break;
+            case FillMethod.Radial360 when amount < 1f:
+                DrawRadial(center, size, cos, sin, uv, color, amount, cmd.FillOrigin);
+                return;
+        }
+
+        Quad(
+            Rotate(center, x0, y0, cos, sin), new Vector2(u0, v0),
+            Rotate(center, x0, y1, cos, sin), new Vector2(u0, v1),
+            Rotate(center, x1, y1, cos, sin), new Vector2(u1, v1),
+            Rotate(center, x1, y0, cos, sin), new Vector2(u1, v0),
+            color);
+    }
+
+    /// <summary>A clockwise pie from the top (origin 0) or the bottom (origin 1), cut exactly at the box's corners.</summary>
+    private void DrawRadial(Vector2 center, Vector2 size, float cos, float sin, AtlasRect uv, Raylib_cs.Color color, float amount, int origin)
+    {
+        var half = size * 0.5f;
+        var start = origin == 1 ? MathF.PI : 0f;
+        var sweep = amount * MathF.Tau;
+        var a = MathF.Atan2(half.X, half.Y);
+        Span<float> corners = stackalloc float[] { a, MathF.PI - a, MathF.PI + a, MathF.Tau - a };
+        var centerUv = new Vector2((uv.U0 + uv.U1) * 0.5f, (uv.V0 + uv.V1) * 0.5f);
+        var prev = 0f;
+        var done = false;
+        for (var k = 0; k <= 8 && !done; k++)
+        {
+            // The next break: the end of the sweep or the next corner after the current angle.
+            var next = sweep;
+            for (var j = 0; j < 8; j++)
+            {
+                var corner = corners[j % 4] + (j >= 4 ? MathF.Tau : 0f) - start;
+                if (corner > prev + 1e-5f && corner < next)
+                {
+                    next = corner;
+                }
+            }
+
+            done = next >= sweep;
+            var p = BoxEdge(start + prev, half);
+            var q = BoxEdge(start + next, half);
+            var pu = UvAt(p, half, uv);
+            var qu = UvAt(q, half, uv);
+            var c = Rotate(center, 0f, 0f, cos, sin);
+            var pp = Rotate(center, p.X, p.Y, cos, sin);
+            var qq = Rotate(center, q.X, q.Y, cos, sin);
+            Quad(c, centerUv, pp, pu, qq, qu, qq, qu, color);
+            prev = next;
+        }
+    }
+
+    private static Vector2 UvAt(Vector2 local, Vector2 half, AtlasRect uv) =>
+        new(uv.U0 + ((local.X + half.X) / (2f * half.X) * (uv.U1 - uv.U0)), uv.V0 + ((local.Y + half.Y) / (2f * half.Y) * (uv.V1 - uv.V0)));
+
+    private void DrawText(string text, Vector2 center, Vector2 box, float rotation, EngineColor tint, float pixelSize, TextAlign align, bool wrap, bool shrink, bool bold)
+    {
+        var set = LayOut(text, box, pixelSize, wrap, shrink, bold);
+        var fakeBold = bold && _bold.Count == 0;
+        var color = Premultiply(tint);
+        var rad = rotation * (MathF.PI / 180f);
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        var px = _layout.PixelSize;
+        var scale = _layout.Scale;
+        var hw = box.X * 0.5f;
+        var hh = box.Y * 0.5f;
+        var top = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => -hh,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => hh - _layout.Height,
+            _ => -_layout.Height * 0.5f,
+        };
+        var lines = _layout.Lines;
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            var lineWidth = line.Width * scale;
+            var x = align switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => -hw,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => hw - lineWidth,
+                _ => -lineWidth * 0.5f,
+            };
+            var y = top + (l * px);
+            for (var i = line.Start; i < line.Start + line.Length; i++)
+            {
+                var g = set.Get(text[i]);
+                if (g.Width > 0 && g.Height > 0)
+                {
+                    var gx = x + (g.OffsetX * scale);
+                    var gy = y + (g.OffsetY * scale);
+                    GlyphQuad(center, gx, gy, g.Width * scale, g.Height * scale, cos, sin, g.Rect, color);
+                    if (fakeBold)
+                    {
+                        GlyphQuad(center, gx + MathF.Max(0.6f, px * 0.035f), gy, g.Width * scale, g.Height * scale, cos, sin, g.Rect, color);
+                    }
+                }
+
+                x += g.Advance * scale;
+            }
+        }
+    }
+
+    private void DrawCachedText(TextEntry entry, Vector2 center, Vector2 box, float rotation, EngineColor tint, TextAlign align)
+    {
+        var hw = box.X * 0.5f;
+        var hh = box.Y * 0.5f;
+        var x = Column(align) switch
+        {
+            0 => -hw,
+            2 => hw - entry.Width,
+            _ => -entry.Width * 0.5f,
+        };
+        var y = align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => -hh,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => hh - entry.Height,
+            _ => -entry.Height * 0.5f,
+        };
+        var rad = rotation * (MathF.PI / 180f);
+        var size = entry.Pad * 2f;
+        GlyphQuad(center, x - entry.Pad, y - entry.Pad, entry.Width + size, entry.Height + size, MathF.Cos(rad), MathF.Sin(rad), entry.Rect, Premultiply(tint));
+    }
+
+    private void GlyphQuad(Vector2 center, float x, float y, float w, float h, float cos, float sin, AtlasRect r, Raylib_cs.Color color)
+    {
+        if (sin == 0f)
+        {
+            // Unrotated text snaps to whole pixels, which keeps small glyphs crisp.
+            x = MathF.Round(center.X + x) - center.X;
+            y = MathF.Round(center.Y + y) - center.Y;
+        }
+
+        Quad(
+            Rotate(center, x, y, cos, sin), new Vector2(r.U0, r.V0),
+            Rotate(center, x, y + h, cos, sin), new Vector2(r.U0, r.V1),
+            Rotate(center, x + w, y + h, cos, sin), new Vector2(r.U1, r.V1),
+            Rotate(center, x + w, y, cos, sin), new Vector2(r.U1, r.V0),
+            color);
+    }
+
+    private void DrawLine(DrawList list, in DrawCommand cmd, float ppu)
+    {
+        var points = list.Points;
+        var total = 0f;
+        for (var i = 1; i < cmd.PointCount; i++)
+        {
+            total += Vector2.Distance(points[cmd.PointStart + i - 1], points[cmd.PointStart + i]);
+        }
+
+        var along = 0f;
+        var prev = list.WorldToScreen(points[cmd.PointStart]);
+        var prevWidth = cmd.StartWidth * ppu;
+        var prevColor = Premultiply(cmd.Color);
+        for (var i = 1; i < cmd.PointCount; i++)
+        {
+            along += Vector2.Distance(points[cmd.PointStart + i - 1], points[cmd.PointStart + i]);
+            var t = total > 0f ? along / total : 1f;
+            var p = list.WorldToScreen(points[cmd.PointStart + i]);
+            var width = (cmd.StartWidth + ((cmd.EndWidth - cmd.StartWidth) * t)) * ppu;
+            var color = Premultiply(EngineColor.Lerp(cmd.Color, cmd.EndColor, t));
+            var d = p - prev;
+            var len = d.Length();
+            if (len > 1e-4f)
+            {
+                var n = new Vector2(-d.Y, d.X) / len;
+                var a0 = prev + (n * (prevWidth * 0.5f));
+                var a1 = prev - (n * (prevWidth * 0.5f));
+                var b1 = p - (n * (width * 0.5f));
+                var b0 = p + (n * (width * 0.5f));
+                if (Rlgl.CheckRenderBatchLimit(4))
+                {
+                    _flushes++;
+                }
+
+                _quads++;
+                Vertex(a0, _white.U0, _white.V0, prevColor);
+                Vertex(a1, _white.U0, _white.V0, prevColor);
+                Vertex(b1, _white.U0, _white.V0, color);
+                Vertex(b0, _white.U0, _white.V0, color);
+            }
+
+            if (i < cmd.PointCount - 1)
+            {
+                Disc(p, width * 0.5f, color);
+            }
+
+            prev = p;
+            prevWidth = width;
+            prevColor = color;
+        }
+    }
+
+    /// <summary>A round join: a fan of thin quads around the point.</summary>
+    private void Disc(Vector2 c, float r, Raylib_cs.Color color)
+    {
+        var uv = new Vector2(_white.U0, _white.V0);
+        var step = MathF.Tau / JoinSegments;
+        var last = c + new Vector2(r, 0f);
+        for (var k = 1; k <= JoinSegments; k++)
+        {
+            var next = c + new Vector2(MathF.Cos(k * step) * r, MathF.Sin(k * step) * r);
+            Quad(c, uv, last, uv, next, uv, next, uv, color);
+            last = next;
+        }
+    }
+
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, AtlasRect uv, Raylib_cs.Color color) =>
+        Quad(a, new Vector2(uv.U0, uv.V0), b, new Vector2(uv.U0, uv.V1), c, new Vector2(uv.U1, uv.V1), d, new Vector2(uv.U1, uv.V0), color);
+
+    private void Quad(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud, Raylib_cs.Color color)
+    {
+        if (Rlgl.CheckRenderBatchLimit(4))
+        {
+            _flushes++;
+        }
+
+        _quads++;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ub.X, ub.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uc.X, uc.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(ud.X, ud.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    private static void Vertex(Vector2 p, float u, float v, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

@@ -1,0 +1,142 @@
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Services;
+
+namespace OnetGame.Desktop.Rendering;
+
+/// <summary>
+/// The pictures by key ("tiles/apple" is assets/tiles/apple.svg), each rasterised at the size bucket it is drawn at.
+/// A draw at a bigger size asks for a bigger bucket; <see cref="Refresh"/> rasterises those before the frame is drawn.
+/// </summary>
+internal sealed class SpriteStore : IDisposable
+{
+    private static readonly int[] Buckets = { 32, 48, 64, 96, 128, 192, 256, 384, 512 };
+    private readonly string _assetsDir;
+    private readonly Log _log;
+    private readonly List<SpriteEntry> _entries = new();
+    private readonly Dictionary<string, int> _byKey = new(StringComparer.Ordinal);
+
+    public SpriteStore(string assetsDir, Log log)
+    {
+        _assetsDir = assetsDir;
+        _log = log;
+    }
+
+    public int Count => _entries.Count;
+
+    public SpriteEntry this[int slot] => _entries[slot];
+
+    public static int Bucket(float pixels)
+    {
+        foreach (var b in Buckets)
+        {
+            if (pixels <= b)
+            {
+                return b;
+            }
+        }
+
+        return Buckets[^1];
+    }
+
+    /// <summary>The entry of a sprite, remembered in <see cref="Sprite.HostSlot"/> so later frames skip the lookup.</summary>
+    public int Resolve(Sprite sprite)
+    {
+        var slot = sprite.HostSlot;
+        if (slot >= 0 && slot < _entries.Count && string.Equals(_entries[slot].Key, sprite.Key, StringComparison.Ordinal))
+        {
+            return slot;
+        }
+
+        if (!_byKey.TryGetValue(sprite.Key, out slot))
+        {
+            slot = _entries.Count;
+            _entries.Add(new SpriteEntry(sprite.Key, Load(sprite.Key)));
+            _byKey.Add(sprite.Key, slot);
+        }
+
+        sprite.HostSlot = slot;
+        return slot;
+    }
+
+    /// <summary>Notes the on-screen size of a draw; true when the entry needs a bigger raster.</summary>
+    public bool Request(int slot, float pixelWidth, float pixelHeight)
+    {
+        var e = _entries[slot];
+        if (e.Picture == null)
+        {
+            return false;
+        }
+
+        var bucket = Bucket(MathF.Max(pixelWidth, pixelHeight));
+        if (bucket <= e.Wanted)
+        {
+            return false;
+        }
+
+        e.Wanted = bucket;
+        return bucket > e.Bucket;
+    }
+
+    /// <summary>Rasterises every entry that asked for a bigger bucket; true when any changed.</summary>
+    public bool Refresh()
+    {
+        var changed = false;
+        foreach (var e in _entries)
+        {
+            if (e.Picture == null || e.Wanted <= e.Bucket)
+            {
+                continue;
+            }
+
+            var aspect = e.Aspect;
+            var w = aspect >= 1f ? e.Wanted : Math.Max(1, (int)MathF.Ceiling(e.Wanted * aspect));
+            var h = aspect >= 1f ? Math.Max(1, (int)MathF.Ceiling(e.Wanted / aspect)) : e.Wanted;
+            e.Pixels = e.Picture.Rasterize(w, h);
+            e.Width = w;
+            e.Height = h;
+            e.Bucket = e.Wanted;
+            changed = true;
+        }
+
+        return changed;
+    }
+
+    /// <summary>Drops the rasters of pictures asked for above <paramref name="maxBucket"/> down to it (a full atlas).</summary>
+    public void CapBuckets(int maxBucket)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Wanted > maxBucket)
+            {
+                e.Wanted = maxBucket;
+                e.Bucket = 0;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries)
+        {
+            e.Picture?.Dispose();
+        }
+    }
+
+    private SvgPicture? Load(string key)
+    {
+        var path = Path.Combine(_assetsDir, key + ".svg");
+        if (key.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(key))
+        {
+            _log.Warning($"Picture key {key} leaves the assets folder; drawing a placeholder.");
+            return null;
+        }
+
+        var picture = SvgPicture.TryLoad(path, out var error);
+        if (picture == null)
+        {
+            _log.Warning($"Picture {path} could not be loaded ({error}); drawing a placeholder.");
+        }
+
+        return picture;
+    }
+}

@@ -1,0 +1,43 @@
+namespace OnetGame.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Flags_fill_the_options()
+    {
+        var o = HostOptions.Parse(new[]
+        {
+            "--data-dir", "/tmp/d", "--seed", "-5", "--no-ads", "--frames", "120", "--screenshot", "a.png",
+            "--size", "2560x1080", "--scene", "Showcase", "--screenshot-at", "10:b.png", "--showcase-count", "144",
+        });
+
+        Assert.Equal(("/tmp/d", -5, true, 120, "a.png"), (o.DataDir, o.Seed, o.NoAds, o.Frames, o.Screenshot));
+        Assert.Equal((2560, 1080, "Showcase", 144), (o.Width, o.Height, o.Scene, o.ShowcaseCount));
+        Assert.Equal((10, "b.png"), Assert.Single(o.ScreenshotsAt));
+    }
+
+    [Fact]
+    public void The_benchmark_fills_the_showcase_with_144_pictures_unless_told()
+    {
+        Assert.Equal(144, HostOptions.Parse(new[] { "--bench", "2" }).ShowcaseCount);
+        Assert.Equal(84, HostOptions.Parse(Array.Empty<string>()).ShowcaseCount);
+        Assert.Equal((1280, 720), (HostOptions.Parse(Array.Empty<string>()).Width, HostOptions.Parse(Array.Empty<string>()).Height));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--bench", "-1")]
+    [InlineData("--screenshot-at", "x.png")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--data-dir", "--no-ads")]
+    [InlineData("--fullscreen")]
+    public void Bad_command_lines_are_refused_with_a_message(params string[] args)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+        Assert.Contains("-", ex.Message, StringComparison.Ordinal);
+    }
+}

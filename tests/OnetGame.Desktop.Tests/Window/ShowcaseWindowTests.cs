@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using OnetGame.Desktop.Showcase;
+using SkiaSharp;
+
+namespace OnetGame.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class ShowcaseWindowTests : IDisposable
+{
+    private static readonly SKColor[] TileColours =
+    {
+        SKColor.Parse("#e01010"), SKColor.Parse("#10c020"), SKColor.Parse("#1030e0"), SKColor.Parse("#f0d010"),
+    };
+
+    private readonly XServerFixture _x;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "onet-window-" + Guid.NewGuid().ToString("N"));
+
+    public ShowcaseWindowTests(XServerFixture x)
+    {
+        _x = x;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_showcase_draws_each_picture_where_the_grid_puts_it(int width, int height)
+    {
+        Skip.If(_x.SkipReason != null, _x.SkipReason);
+        var shot = Path.Combine(_dir, "shot.png");
+        var (code, output, errors) = HostProcess.Run(_x.Display, "--frames", "20", "--screenshot", shot, "--data-dir", _dir,
+            "--assets-dir", HostProcess.TestAssets, "--size", $"{width}x{height}");
+
+        Assert.True(code == 0, $"exit {code}\n{string.Join('\n', output)}\n{string.Join('\n', errors)}");
+        using var image = new Screenshot(shot);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 8, "the frame is blank");
+
+        // Tiles repeat in name order; the fifth file is broken and shows the placeholder.
+        var count = new HostOptions().ShowcaseCount;
+        foreach (var index in new[] { 0, 1, 2, 3, 5, 18, 40, 83 })
+        {
+            var p = ToPixels(ShowcaseLayout.PictureCenter(index, count), width, height);
+            var expected = TileColours[index % 5];
+            var actual = image.At(p.X, p.Y);
+            Assert.True(Screenshot.Near(actual, expected), $"cell {index} at {p}: {actual}, expected {expected}");
+        }
+
+        var broken = ToPixels(ShowcaseLayout.PictureCenter(4, count), width, height);
+        var magenta = image.At(broken.X, broken.Y);
+        Assert.True(magenta.Red > 100 && magenta.Blue > 100 && magenta.Green < 60, $"placeholder at {broken}: {magenta}");
+        Assert.Contains(output, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("e_broken.svg", StringComparison.Ordinal));
+
+        // Between two cells the background shows.
+        var (cell, spacing) = ShowcaseLayout.Cells(count);
+        var gap = ToPixels(ShowcaseLayout.PictureCenter(0, count) + new Vector2((cell + spacing) * 0.5f, 0f), width, height);
+        Assert.True(Screenshot.Near(image.At(gap.X, gap.Y), SKColor.Parse("#1d2b3a"), 12), $"gap at {gap}: {image.At(gap.X, gap.Y)}");
+    }
+
+    [SkippableFact]
+    public void A_real_click_on_the_button_changes_its_label()
+    {
+        Skip.If(_x.SkipReason != null, _x.SkipReason);
+        var xdotool = XServerFixture.FindOnPath("xdotool");
+        Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool), so no click can be sent.");
+
+        using var host = HostProcess.Start(_x.Display, new[]
+        {
+            "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
+            "--assets-dir", HostProcess.TestAssets, "--size", "1280x720",
+        });
+        host.WaitForLine(l => l == "layout done");
+        var button = Layout(host.Output, "Sprite", "Button");
+        var label = Layout(host.Output, "Text", "Click Count");
+        var before = Path.Combine(_dir, "before.png");
+        var after = Path.Combine(_dir, "after.png");
+        host.Send("screenshot " + before);
+        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+
+        // Press and release in separate frames, as a hand does.
+        var window = XdoTool(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        XdoTool(xdotool!, "mousemove", "--window", window, F(button.X), F(button.Y), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
+        host.Send("screenshot " + after);
+        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        host.Send("quit");
+        Assert.Equal(0, host.WaitForExit());
+
+        using var a = new Screenshot(before);
+        using var b = new Screenshot(after);
+        var changed = a.Differences(b, (int)(label.X - (label.Z / 2)), (int)(label.Y - (label.W / 2)), (int)label.Z, (int)label.W);
+        Assert.True(changed > 50, $"only {changed} pixels of the label changed");
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_host_says_so_in_one_sentence_and_exits()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only Linux hosts look for an X display.");
+        var (code, _, errors) = HostProcess.Run(null, "--frames", "1", "--data-dir", _dir);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors);
+        Assert.StartsWith("No display found", line, StringComparison.Ordinal);
+    }
+
+    private static string F(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Layout units of the showcase canvas to window pixels (the canvas fits 1920 × 1080 into the window).</summary>
+    private static Vector2 ToPixels(Vector2 layout, int width, int height)
+    {
+        var scale = MathF.Min(width / 1920f, height / 1080f);
+        return new Vector2((width * 0.5f) + (layout.X * scale), (height * 0.5f) - (layout.Y * scale));
+    }
+
+    /// <summary>Centre and size (X, Y, W as Z, H as W) of a drawn element, from the host's layout dump.</summary>
+    private static Vector4 Layout(List<string> output, string kind, string name)
+    {
+        var line = output.Find(l => l.StartsWith($"layout {kind} \"{name}\" ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"{kind} {name} was not drawn.");
+        var parts = line[(line.LastIndexOf('"') + 2)..].Split(' ');
+        var v = Array.ConvertAll(parts, p => float.Parse(p, CultureInfo.InvariantCulture));
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    private string XdoTool(string path, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = _x.Display;
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(30_000) || p.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        }
+
+        return output;
+    }
+}
