@@ -2,6 +2,7 @@ using System.Numerics;
 using OnetGame.Engine;
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 
@@ -24,7 +25,7 @@ public sealed class TestEngine
 
     public List<Uri> OpenedLinks { get; } = new();
 
-    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null)
+    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null)
     {
         var audio = new RecordingAudioDevice();
         var links = new List<Uri>();
@@ -37,6 +38,7 @@ public sealed class TestEngine
             AudioDevice = audio,
             Settings = settings ?? new MemorySettingsStore(),
             LinkOpener = links.Add,
+            Platform = platform,
         });
         audio.Clock = () => engine.Time.UnscaledTime;
         var test = new TestEngine(engine, audio);
