@@ -1,5 +1,7 @@
+using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Services.Ads;
+using OnetGame.Engine.Ui;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Engine.Tests.Services;
@@ -128,6 +130,35 @@ public sealed class ReelAdsTests
         Assert.Equal(
             new[] { "start rewardedVideo", "click rewardedVideo", "show failed interstitialVideo AlreadyShowing" },
             listener.Lines);
+    }
+
+    [Fact]
+    public void The_video_is_drawn_over_the_game_with_its_countdown_and_skip_but_no_close_yet()
+    {
+        var t = Ready(out var video);
+        var game = t.Engine.CreateObject("GameCanvas");
+        game.AddComponent(new Canvas { SortOrder = 5 });
+        var text = t.Engine.CreateObject("Score", game);
+        text.AddComponent<UiRect>();
+        text.AddComponent(new Label { Text = "Score 120" });
+        video.Show(ReelAds.RewardedPlacement, null);
+        t.Step();
+
+        var list = new DrawList();
+        new DrawListBuilder().Build(t.Engine, list);
+        var texts = new List<string>();
+        foreach (var cmd in list.Commands)
+        {
+            if (cmd.Kind == DrawKind.Text)
+            {
+                texts.Add(cmd.Text!);
+            }
+        }
+
+        Assert.Contains("Score 120", texts);
+        Assert.True(texts.IndexOf("Score 120") < texts.IndexOf("Ends in 5 s"));
+        Assert.Contains("Skip", texts);
+        Assert.DoesNotContain("Close", texts);
     }
 
     private static TestEngine Ready(out ReelAds video, bool load = true)
