@@ -45,6 +45,8 @@ public sealed class GameEngine
         Audio = new AudioSystem(options.AudioDevice ?? new SilentAudioDevice());
         Screen.Resized += Ui.MarkLayoutDirty;
         _bootScene = new Scene(this, string.Empty, -1);
+        MainThread = new MainThreadQueue(Time);
+        Platform = new PlatformServices(this, options.Platform ?? new PlatformConfig());
     }
 
     public Log Log { get; }
@@ -75,6 +77,11 @@ public sealed class GameEngine
 
     public AudioSystem Audio { get; }
 
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The simulated ad networks, consent and update libraries (their overlays are made on first use).</summary>
+    public PlatformServices Platform { get; }
+
     /// <summary>The scene new top-level objects go to: the loaded scene, or an unnamed one before any load.</summary>
     public Scene ActiveScene => Scenes.ActiveScene ?? _bootScene;
 
@@ -100,6 +107,10 @@ public sealed class GameEngine
         Time.DeltaTime = scaled;
         Ui.Layout();
         Ui.ProcessPointer();
+
+        // Platform callbacks (ad loads, consent answers, executor work) land just before the frame pass, so
+        // the game sees them where it would see a library's main-thread executor: in its per-frame update.
+        MainThread.Drain();
         RunPass(_frameList, ComponentCallbacks.Frame);
         Routines.Update();
         RunDestruction(scaled);

@@ -2,6 +2,7 @@ using System.Numerics;
 using OnetGame.Engine;
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 
@@ -26,7 +27,7 @@ public sealed class TestEngine
     /// <summary>Every address the engine handed to the system opener, in order.</summary>
     public List<Uri> OpenedLinks { get; }
 
-    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null)
+    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null)
     {
         var audio = new RecordingAudioDevice();
         var links = new List<Uri>();
@@ -39,6 +40,7 @@ public sealed class TestEngine
             AudioDevice = audio,
             Settings = settings ?? new MemorySettingsStore(),
             LinkOpener = links.Add,
+            Platform = platform,
         });
         audio.Clock = () => engine.Time.UnscaledTime;
         return new TestEngine(engine, audio, links);

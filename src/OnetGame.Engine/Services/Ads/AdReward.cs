@@ -1,0 +1,3 @@
+namespace OnetGame.Engine.Services.Ads;
+
+public sealed record AdReward(string Type, double Amount);

@@ -1,0 +1,7 @@
+namespace OnetGame.Engine.Services.Ads;
+
+public enum AppState
+{
+    Foreground,
+    Background,
+}

@@ -1,0 +1,8 @@
+namespace OnetGame.Engine.Services.Ads;
+
+public enum ReelAdsInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+}

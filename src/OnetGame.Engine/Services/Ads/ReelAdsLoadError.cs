@@ -1,0 +1,9 @@
+namespace OnetGame.Engine.Services.Ads;
+
+public enum ReelAdsLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InvalidArgument,
+    NoFill,
+}

@@ -1,0 +1,3 @@
+namespace OnetGame.Engine.Services.Consent;
+
+public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent, ConsentDebugSettings? DebugSettings);

@@ -1,0 +1,17 @@
+using OnetGame.Engine.Scenes;
+
+namespace OnetGame.Engine.Services.Overlays;
+
+/// <summary>Escape closes the overlay it sits on, as the back key closes a form on a phone.</summary>
+internal sealed class EscapeKey : Component
+{
+    public Action? OnPressed { get; set; }
+
+    protected internal override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown(Key.Escape))
+        {
+            OnPressed?.Invoke();
+        }
+    }
+}
