@@ -10,6 +10,7 @@ using OnetGame.Engine.Audio;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
+using OnetGame.Engine.Storage;
 using Raylib_cs;
 
 namespace OnetGame.Desktop;
@@ -45,10 +46,13 @@ internal sealed class GameHost : IDisposable
     private string _statsText = string.Empty;
     private int _statsFrames;
     private bool _quit;
+    private readonly string _dataDir;
+    private ISettingsStore? _settings;
 
-    public GameHost(HostOptions options, Log log, string assetsDir)
+    public GameHost(HostOptions options, Log log, string assetsDir, string dataDir)
     {
         _options = options;
+        _dataDir = dataDir;
         _log = log;
         _assetsDir = assetsDir;
         _showStats = options.ShowStats;
@@ -62,6 +66,7 @@ internal sealed class GameHost : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         _audio = RaylibAudioDevice.Create(_log);
+        _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions
         {
             Seed = _options.Seed ?? Environment.TickCount,
@@ -70,10 +75,11 @@ internal sealed class GameHost : IDisposable
             Log = _log,
             AudioDevice = _audio,
             LinkOpener = LinkOpener.Open,
+            Settings = _settings,
         });
         _engine = engine;
         var first = GameSetup.Register(engine, _options, _assetsDir);
-        var scene = _options.Scene ?? first;
+        var scene = _options.Scene ?? (_options.BenchSeconds > 0 ? Showcase.ShowcaseScene.Name : first);
         if (!engine.Scenes.Definitions.Any(d => d.Name == scene))
         {
             Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", engine.Scenes.Definitions.Select(d => d.Name))}.");
@@ -111,6 +117,7 @@ internal sealed class GameHost : IDisposable
     {
         _renderer?.Dispose();
         (_audio as IDisposable)?.Dispose();
+        (_settings as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();

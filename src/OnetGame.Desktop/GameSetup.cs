@@ -1,3 +1,4 @@
+using OnetGame.Content;
 using OnetGame.Desktop.Showcase;
 using OnetGame.Engine;
 
@@ -5,15 +6,18 @@ namespace OnetGame.Desktop;
 
 /// <summary>
 /// The seam between the host and the game: registers the scenes the window can show and names the first one.
-/// Until the game's own scenes arrive it registers the renderer showcase.
+/// The renderer showcase stays reachable with --scene Showcase, for the window tests and the benchmark.
 /// </summary>
 internal static class GameSetup
 {
+    private const int ShowcaseIndex = 100;
+
     public static string Register(GameEngine engine, HostOptions options, string assetsDir)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        engine.Scenes.Register(ShowcaseScene.Name, 0, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
-        return ShowcaseScene.Name;
+        var first = GameStartup.Register(engine);
+        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
+        return first;
     }
 }

@@ -1,5 +1,6 @@
 using OnetGame.Desktop.Platform;
 using OnetGame.Engine.Services;
+using OnetGame.Engine.Storage;
 
 namespace OnetGame.Desktop;
 
@@ -28,7 +29,7 @@ public static class Program
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var sinks = LogSinks.Attach(log, dataDir);
         var assetsDir = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = new GameHost(options, log, assetsDir);
+        using var host = new GameHost(options, log, assetsDir, dataDir);
         return host.Run();
     }
 }

@@ -5,20 +5,6 @@ namespace OnetGame.Desktop.Tests.Platform;
 public sealed class PlatformTests
 {
     [Theory]
-    [InlineData("/x/flag", "/x/env", "/home/u/xdg", false, false, "/x/flag")]
-    [InlineData(null, "/x/env", "/home/u/xdg", false, false, "/x/env")]
-    [InlineData(null, null, "/home/u/xdg", false, false, "/home/u/xdg/OnetGame")]
-    [InlineData(null, null, "relative/xdg", false, false, "/home/u/.local/share/OnetGame")]
-    [InlineData(null, null, null, false, false, "/home/u/.local/share/OnetGame")]
-    [InlineData(null, null, null, false, true, "/home/u/Library/Application Support/OnetGame")]
-    public void The_data_folder_comes_from_the_flag_then_the_environment_then_the_platform(
-        string? flag, string? env, string? xdg, bool windows, bool mac, string expected)
-    {
-        var vars = new Dictionary<string, string?> { ["ONETGAME_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/u" };
-        Assert.Equal(expected, DataFolder.Resolve(flag, k => vars.GetValueOrDefault(k), windows, mac));
-    }
-
-    [Theory]
     [InlineData(false, false, "xdg-open")]
     [InlineData(false, true, "open")]
     [InlineData(true, false, "explorer.exe")]

@@ -31,7 +31,7 @@ public sealed class ShowcaseWindowTests : IDisposable
     {
         Skip.If(_x.SkipReason != null, _x.SkipReason);
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, output, errors) = HostProcess.Run(_x.Display, "--frames", "20", "--screenshot", shot, "--data-dir", _dir,
+        var (code, output, errors) = HostProcess.Run(_x.Display, "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", _dir,
             "--assets-dir", HostProcess.TestAssets, "--size", $"{width}x{height}");
 
         Assert.True(code == 0, $"exit {code}\n{string.Join('\n', output)}\n{string.Join('\n', errors)}");
@@ -69,7 +69,7 @@ public sealed class ShowcaseWindowTests : IDisposable
 
         using var host = HostProcess.Start(_x.Display, new[]
         {
-            "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
+            "--scene", "Showcase", "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
             "--assets-dir", HostProcess.TestAssets, "--size", "1280x720",
         });
         host.WaitForLine(l => l == "layout done");
