@@ -313,7 +313,7 @@ public sealed class GameEngine
         }
 
         obj.Scene.Roots.Remove(obj);
-        SetSceneRecursive(obj, null);
+        obj.SetSceneRecursive(null);
         _persistent.Add(obj);
     }
 
@@ -328,15 +328,6 @@ public sealed class GameEngine
         scene.Roots.Clear();
         _delayedDestroy.RemoveAll(d => !d.Obj.IsAlive);
         CompactLists();
-    }
-
-    private static void SetSceneRecursive(SceneObject obj, Scene? scene)
-    {
-        obj.Scene = scene;
-        foreach (var child in obj.ChildList)
-        {
-            SetSceneRecursive(child, scene);
-        }
     }
 
     private void RunStarts()
