@@ -319,13 +319,25 @@ public sealed class GameEngine
 
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots)
+        // An OnDestroy may make objects in the closing scene; they go with it, and a chain of such makers is
+        // cut off after a few rounds by ending the stragglers with this frame.
+        for (var round = 0; scene.Roots.Count > 0; round++)
         {
-            DestroyNow(root);
+            var roots = scene.Roots.ToArray();
+            foreach (var root in roots)
+            {
+                if (round < 8)
+                {
+                    DestroyNow(root);
+                }
+                else
+                {
+                    scene.Roots.Remove(root);
+                    Destroy(root);
+                }
+            }
         }
 
-        scene.Roots.Clear();
         _delayedDestroy.RemoveAll(d => !d.Obj.IsAlive);
         CompactLists();
     }
