@@ -186,6 +186,7 @@ public sealed class RoutineRunner
         if (!more)
         {
             Finish(r);
+            ResumeWaiters(r);
             return;
         }
 
@@ -205,6 +206,20 @@ public sealed class RoutineRunner
                 r.WaitSeconds = 0f;
                 r.Unscaled = false;
                 break;
+        }
+    }
+
+    /// <summary>A routine that yielded <paramref name="done"/> goes on in the frame it ended, not one frame later.</summary>
+    private void ResumeWaiters(Coroutine done)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (w.WaitingFor == done && !w.IsDone && w.Owner.IsAlive && w.Owner.Owner.ActiveInHierarchy)
+            {
+                w.WaitingFor = null;
+                Advance(w);
+            }
         }
     }
 
