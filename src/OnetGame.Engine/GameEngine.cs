@@ -21,7 +21,7 @@ public sealed class GameEngine
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _persistent = new();
     private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<(SceneObject Obj, float Remaining)> _delayedDestroy = new();
+    private readonly List<(SceneObject Obj, float Delay, float Elapsed, int Frame)> _delayedDestroy = new();
     private readonly Scene _bootScene;
     private bool _drawing;
     private bool _componentsDied;
@@ -190,7 +190,7 @@ public sealed class GameEngine
 
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, delay));
+            _delayedDestroy.Add((obj, delay, 0f, Time.FrameCount));
             return;
         }
 
@@ -415,20 +415,28 @@ public sealed class GameEngine
         {
             for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                var (obj, remaining) = _delayedDestroy[i];
-                remaining -= scaled;
+                // Counted like a delayed call: a sum of the frames after the one it was asked in.
+                var (obj, delay, elapsed, frame) = _delayedDestroy[i];
                 if (!obj.IsAlive)
                 {
                     _delayedDestroy.RemoveAt(i);
+                    continue;
                 }
-                else if (remaining <= 0f)
+
+                if (frame == Time.FrameCount)
+                {
+                    continue;
+                }
+
+                elapsed += scaled;
+                if (elapsed >= delay)
                 {
                     _delayedDestroy.RemoveAt(i);
                     Destroy(obj);
                 }
                 else
                 {
-                    _delayedDestroy[i] = (obj, remaining);
+                    _delayedDestroy[i] = (obj, delay, elapsed, frame);
                 }
             }
         }
