@@ -17,9 +17,10 @@ public sealed class RoutineRunner
         _time = time;
     }
 
-    public int ActiveRoutines => _routines.Count;
+    /// <summary>Routines still running; ones ended this frame are not counted though the list drops them later.</summary>
+    public int ActiveRoutines => _routines.Count(static r => !r.IsDone);
 
-    public int PendingCalls => _calls.Count;
+    public int PendingCalls => _calls.Count(static c => !c.Cancelled);
 
     internal Coroutine Start(Component owner, IEnumerator body)
     {
