@@ -31,6 +31,7 @@ public sealed class PointerTests
     [InlineData("child image of a button", "top")]
     [InlineData("canvas sorted above", "sorted")]
     [InlineData("transparent image on top", "bottom")]
+    [InlineData("group letting the pointer through", "bottom")]
     public void The_topmost_element_that_takes_the_pointer_gets_it(string setup, string? expected)
     {
         var size = new Vector2(300f, 300f);
@@ -65,6 +66,11 @@ public sealed class PointerTests
                 break;
             case "transparent image on top":
                 _ui.Button("top", size, Vector2.Zero, _clicks).Owner.GetComponent<Image>()!.Color = Rendering.Color.Clear;
+                break;
+            case "group letting the pointer through":
+                var overlay = _ui.Panel("overlay");
+                overlay.Owner.AddComponent<CanvasGroup>().BlocksPointer = false;
+                _ui.Button("inside", size, Vector2.Zero, _clicks, overlay.Owner);
                 break;
         }
 
