@@ -12,17 +12,19 @@ public sealed class TestEngine
 {
     public const float Frame = 1f / 60f;
 
-    private TestEngine(GameEngine engine, RecordingAudioDevice audio)
+    private TestEngine(GameEngine engine, RecordingAudioDevice audio, List<Uri> openedLinks)
     {
         Engine = engine;
         Audio = audio;
+        OpenedLinks = openedLinks;
     }
 
     public GameEngine Engine { get; }
 
     public RecordingAudioDevice Audio { get; }
 
-    public List<Uri> OpenedLinks { get; } = new();
+    /// <summary>Every address the engine handed to the system opener.</summary>
+    public List<Uri> OpenedLinks { get; }
 
     public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null)
     {
@@ -39,9 +41,7 @@ public sealed class TestEngine
             LinkOpener = links.Add,
         });
         audio.Clock = () => engine.Time.UnscaledTime;
-        var test = new TestEngine(engine, audio);
-        test.OpenedLinks.AddRange(links);
-        return test;
+        return new TestEngine(engine, audio, links);
     }
 
     public Scene ActiveScene => Engine.ActiveScene;
