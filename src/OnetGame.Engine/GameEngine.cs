@@ -21,7 +21,7 @@ public sealed class GameEngine
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _persistent = new();
     private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<(SceneObject Obj, float Remaining)> _delayedDestroy = new();
+    private readonly List<(SceneObject Obj, float Delay, float Elapsed, int Frame)> _delayedDestroy = new();
     private readonly Scene _bootScene;
     private bool _drawing;
     private bool _componentsDied;
@@ -201,7 +201,7 @@ public sealed class GameEngine
 
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, delay));
+            _delayedDestroy.Add((obj, delay, 0f, Time.FrameCount));
             return;
         }
 
@@ -324,30 +324,33 @@ public sealed class GameEngine
         }
 
         obj.Scene.Roots.Remove(obj);
-        SetSceneRecursive(obj, null);
+        obj.SetSceneRecursive(null);
         _persistent.Add(obj);
     }
 
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots)
+        // An OnDestroy may make objects in the closing scene; they go with it, and a chain of such makers is
+        // cut off after a few rounds by ending the stragglers with this frame.
+        for (var round = 0; scene.Roots.Count > 0; round++)
         {
-            DestroyNow(root);
+            var roots = scene.Roots.ToArray();
+            foreach (var root in roots)
+            {
+                if (round < 8)
+                {
+                    DestroyNow(root);
+                }
+                else
+                {
+                    scene.Roots.Remove(root);
+                    Destroy(root);
+                }
+            }
         }
 
-        scene.Roots.Clear();
         _delayedDestroy.RemoveAll(d => !d.Obj.IsAlive);
         CompactLists();
-    }
-
-    private static void SetSceneRecursive(SceneObject obj, Scene? scene)
-    {
-        obj.Scene = scene;
-        foreach (var child in obj.ChildList)
-        {
-            SetSceneRecursive(child, scene);
-        }
     }
 
     private void RunStarts()
@@ -423,20 +426,28 @@ public sealed class GameEngine
         {
             for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                var (obj, remaining) = _delayedDestroy[i];
-                remaining -= scaled;
+                // Counted like a delayed call: a sum of the frames after the one it was asked in.
+                var (obj, delay, elapsed, frame) = _delayedDestroy[i];
                 if (!obj.IsAlive)
                 {
                     _delayedDestroy.RemoveAt(i);
+                    continue;
                 }
-                else if (remaining <= 0f)
+
+                if (frame == Time.FrameCount)
+                {
+                    continue;
+                }
+
+                elapsed += scaled;
+                if (elapsed >= delay)
                 {
                     _delayedDestroy.RemoveAt(i);
                     Destroy(obj);
                 }
                 else
                 {
-                    _delayedDestroy[i] = (obj, remaining);
+                    _delayedDestroy[i] = (obj, delay, elapsed, frame);
                 }
             }
         }

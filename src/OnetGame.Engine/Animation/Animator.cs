@@ -16,8 +16,8 @@ public sealed class Animator : Component
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SceneObject?> _targets = new(StringComparer.Ordinal);
-    private readonly List<Vector3> _offsetBase = new();
+    private readonly Dictionary<string, SceneObject> _targets = new(StringComparer.Ordinal);
+    private readonly List<Vector3?> _offsetBase = new();
     private AnimatorController? _controller;
     private AnimationClip? _clip;
     private float _time;
@@ -127,10 +127,11 @@ public sealed class Animator : Component
             return;
         }
 
+        // Each target's starting position is taken when the clip first drives it: a child named by a track may
+        // not exist yet while a template is still being built.
         foreach (var track in _clip.Tracks)
         {
-            var target = Target(track.Path);
-            _offsetBase.Add(target?.LocalPosition ?? Vector3.Zero);
+            _offsetBase.Add(Target(track.Path)?.LocalPosition);
         }
     }
 
@@ -146,6 +147,7 @@ public sealed class Animator : Component
             }
 
             var v = track.Evaluate(t);
+            var offsetBase = _offsetBase[i] ??= target.LocalPosition;
             switch (track.Property)
             {
                 case AnimatedProperty.Scale:
@@ -161,10 +163,10 @@ public sealed class Animator : Component
                     target.LocalRotation = v;
                     break;
                 case AnimatedProperty.OffsetX:
-                    target.LocalPosition = target.LocalPosition with { X = _offsetBase[i].X + v };
+                    target.LocalPosition = target.LocalPosition with { X = offsetBase.X + v };
                     break;
                 case AnimatedProperty.OffsetY:
-                    target.LocalPosition = target.LocalPosition with { Y = _offsetBase[i].Y + v };
+                    target.LocalPosition = target.LocalPosition with { Y = offsetBase.Y + v };
                     break;
                 case AnimatedProperty.Alpha:
                     Group(target).Alpha = v;
@@ -186,16 +188,26 @@ public sealed class Animator : Component
         var from = _previousTime;
         var to = _time;
         var state = CurrentState;
-        foreach (var ev in clip.Events)
-        {
-            if (ev.Time > from && ev.Time <= to)
-            {
-                Invoke(ev.Method);
 
-                // The event may have left the state, disabled the animator or destroyed the object.
-                if (!IsAlive || !Enabled || CurrentState != state || _time != to)
+        // A looping clip passes its events once a round; the time runs on unwrapped, so each round is an offset.
+        var length = clip.Length;
+        var loops = clip.Loop && length > 0f;
+        var firstRound = loops && from > 0f ? (int)MathF.Floor(from / length) : 0;
+        var lastRound = loops ? Math.Min((int)MathF.Floor(to / length), firstRound + 64) : 0;
+        for (var round = firstRound; round <= lastRound; round++)
+        {
+            foreach (var ev in clip.Events)
+            {
+                var at = (round * length) + ev.Time;
+                if (at > from && at <= to)
                 {
-                    return;
+                    Invoke(ev.Method);
+
+                    // The event may have left the state, disabled the animator or destroyed the object.
+                    if (!IsAlive || !Enabled || CurrentState != state || _time != to)
+                    {
+                        return;
+                    }
                 }
             }
         }
@@ -224,7 +236,7 @@ public sealed class Animator : Component
             return Owner;
         }
 
-        if (_targets.TryGetValue(path, out var cached) && (cached == null || cached.IsAlive))
+        if (_targets.TryGetValue(path, out var cached) && cached.IsAlive)
         {
             return cached;
         }
@@ -235,7 +247,12 @@ public sealed class Animator : Component
             obj = obj?.FindChild(part);
         }
 
-        _targets[path] = obj;
+        // Only a found child is kept: one that is missing now may be made later.
+        if (obj != null)
+        {
+            _targets[path] = obj;
+        }
+
         return obj;
     }
 

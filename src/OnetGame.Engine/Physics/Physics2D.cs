@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace OnetGame.Engine.Physics;
 
@@ -13,10 +14,11 @@ public sealed class Physics2D
     private readonly List<BoxCollider2D> _colliders = new();
     private Box[] _boxes = [];
     private int[] _cellStart = [];
-    private int[] _cellItems = [];
+    private Box[] _cellItems = [];
     private int _boxCount;
     private bool _dirty = true;
     private float _cellSize = 1f;
+    private float _inverseCellSize = 1f;
     private float _originX;
     private float _originY;
     private int _cols;
@@ -40,14 +42,16 @@ public sealed class Physics2D
             return null;
         }
 
-        var dir = direction / len;
+        var dir = direction * (1f / len);
         EnsureGrid();
         if (_boxCount == 0)
         {
             return null;
         }
 
-        if (!ClipToBounds(origin, dir, out var tStart, out var tEnd))
+        // The inverse direction and cell size are worked out once; the walk below only multiplies.
+        var ray = new Ray(origin, dir);
+        if (!ClipToBounds(in ray, out var tStart, out var tEnd))
         {
             return null;
         }
@@ -60,32 +64,38 @@ public sealed class Physics2D
 
         var startX = origin.X + (dir.X * tStart);
         var startY = origin.Y + (dir.Y * tStart);
-        var cx = Math.Clamp((int)MathF.Floor((startX - _originX) / _cellSize), 0, _cols - 1);
-        var cy = Math.Clamp((int)MathF.Floor((startY - _originY) / _cellSize), 0, _rows - 1);
+        var cx = Math.Clamp((int)MathF.Floor((startX - _originX) * _inverseCellSize), 0, _cols - 1);
+        var cy = Math.Clamp((int)MathF.Floor((startY - _originY) * _inverseCellSize), 0, _rows - 1);
         var stepX = dir.X > 0f ? 1 : dir.X < 0f ? -1 : 0;
         var stepY = dir.Y > 0f ? 1 : dir.Y < 0f ? -1 : 0;
-        var tMaxX = stepX == 0 ? float.PositiveInfinity : ((_originX + ((cx + (stepX > 0 ? 1 : 0)) * _cellSize)) - origin.X) / dir.X;
-        var tMaxY = stepY == 0 ? float.PositiveInfinity : ((_originY + ((cy + (stepY > 0 ? 1 : 0)) * _cellSize)) - origin.Y) / dir.Y;
-        var tDeltaX = stepX == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(dir.X);
-        var tDeltaY = stepY == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(dir.Y);
+        var tMaxX = stepX == 0 ? float.PositiveInfinity : ((_originX + ((cx + (stepX > 0 ? 1 : 0)) * _cellSize)) - origin.X) * ray.InverseX;
+        var tMaxY = stepY == 0 ? float.PositiveInfinity : ((_originY + ((cy + (stepY > 0 ? 1 : 0)) * _cellSize)) - origin.Y) * ray.InverseY;
+        var tDeltaX = stepX == 0 ? float.PositiveInfinity : _cellSize * MathF.Abs(ray.InverseX);
+        var tDeltaY = stepY == 0 ? float.PositiveInfinity : _cellSize * MathF.Abs(ray.InverseY);
 
+        // Each cell holds copies of its boxes, so the walk reads one array; a box in several cells is tested
+        // again there, which costs less than remembering that it was.
+        var cellStart = _cellStart;
+        var cellItems = _cellItems;
+        var cols = _cols;
         var best = float.PositiveInfinity;
-        var bestIndex = -1;
+        BoxCollider2D? bestCollider = null;
         while (true)
         {
-            var cell = (cy * _cols) + cx;
-            for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+            var cell = (cy * cols) + cx;
+            var end = cellStart[cell + 1];
+            for (var k = cellStart[cell]; k < end; k++)
             {
-                var index = _cellItems[k];
-                if (Intersect(in _boxes[index], origin, dir, out var t) && t < best)
+                ref readonly var box = ref cellItems[k];
+                if (Intersect(in box, in ray, out var t) && t < best)
                 {
                     best = t;
-                    bestIndex = index;
+                    bestCollider = box.Collider;
                 }
             }
 
             var cellExit = MathF.Min(tMaxX, tMaxY);
-            if (bestIndex >= 0 && best <= cellExit)
+            if (bestCollider != null && best <= cellExit)
             {
                 break;
             }
@@ -112,12 +122,12 @@ public sealed class Physics2D
             }
         }
 
-        if (bestIndex < 0 || best > maxDistance)
+        if (bestCollider == null || best > maxDistance)
         {
             return null;
         }
 
-        return new RayHit(_boxes[bestIndex].Collider, origin + (dir * best), best);
+        return new RayHit(bestCollider, origin + (dir * best), best);
     }
 
     /// <summary>The same query by testing every collider: the reference the grid is checked against.</summary>
@@ -131,11 +141,12 @@ public sealed class Physics2D
 
         var dir = direction / len;
         EnsureGrid();
+        var ray = new Ray(origin, dir);
         var best = float.PositiveInfinity;
         var bestIndex = -1;
         for (var i = 0; i < _boxCount; i++)
         {
-            if (Intersect(in _boxes[i], origin, dir, out var t) && t < best)
+            if (Intersect(in _boxes[i], in ray, out var t) && t < best)
             {
                 best = t;
                 bestIndex = i;
@@ -176,52 +187,97 @@ public sealed class Physics2D
 
     internal void MarkDirty() => _dirty = true;
 
-    private static bool Intersect(in Box box, Vector2 origin, Vector2 dir, out float tEnter)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Intersect(in Box box, in Ray ray, out float tEnter)
     {
         tEnter = 0f;
-        if (origin.X >= box.MinX && origin.X <= box.MaxX && origin.Y >= box.MinY && origin.Y <= box.MaxY)
+        var ox = ray.OriginX;
+        var oy = ray.OriginY;
+        var insideX = ox >= box.MinX && ox <= box.MaxX;
+        var insideY = oy >= box.MinY && oy <= box.MaxY;
+
+        // Rays along a row or a column (most of the board's) need one slab, and most boxes fail the other at once.
+        if (ray.AlongX)
+        {
+            if (!insideY || insideX)
+            {
+                return false;
+            }
+
+            var a = (box.MinX - ox) * ray.InverseX;
+            var b = (box.MaxX - ox) * ray.InverseX;
+            return Enter(MathF.Min(a, b), MathF.Max(a, b), out tEnter);
+        }
+
+        if (ray.AlongY)
+        {
+            if (!insideX || insideY)
+            {
+                return false;
+            }
+
+            var a = (box.MinY - oy) * ray.InverseY;
+            var b = (box.MaxY - oy) * ray.InverseY;
+            return Enter(MathF.Min(a, b), MathF.Max(a, b), out tEnter);
+        }
+
+        if (insideX && insideY)
         {
             return false;
         }
 
-        var tMin = 0f;
-        var tMax = float.PositiveInfinity;
-        if (!Slab(origin.X, dir.X, box.MinX, box.MaxX, ref tMin, ref tMax)
-            || !Slab(origin.Y, dir.Y, box.MinY, box.MaxY, ref tMin, ref tMax))
-        {
-            return false;
-        }
-
-        tEnter = tMin;
-        return true;
+        var x1 = (box.MinX - ox) * ray.InverseX;
+        var x2 = (box.MaxX - ox) * ray.InverseX;
+        var y1 = (box.MinY - oy) * ray.InverseY;
+        var y2 = (box.MaxY - oy) * ray.InverseY;
+        return Enter(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), out tEnter);
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)
+    /// <summary>The ray meets the box ahead of its start when the entry into both slabs comes before the exit from either.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Enter(float tMin, float tMax, out float tEnter)
     {
-        if (d == 0f)
-        {
-            return o >= min && o <= max;
-        }
-
-        var inv = 1f / d;
-        var t1 = (min - o) * inv;
-        var t2 = (max - o) * inv;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-
-        tMin = MathF.Max(tMin, t1);
-        tMax = MathF.Min(tMax, t2);
+        tMin = MathF.Max(tMin, 0f);
+        tEnter = tMin;
         return tMin <= tMax;
     }
 
-    private bool ClipToBounds(Vector2 origin, Vector2 dir, out float tStart, out float tEnd)
+    /// <summary>Where the ray is inside the box around every collider.</summary>
+    private bool ClipToBounds(in Ray ray, out float tStart, out float tEnd)
     {
         tStart = 0f;
         tEnd = float.PositiveInfinity;
-        return Slab(origin.X, dir.X, _minX, _maxX, ref tStart, ref tEnd)
-            && Slab(origin.Y, dir.Y, _minY, _maxY, ref tStart, ref tEnd);
+        if (ray.AlongY)
+        {
+            if (ray.OriginX < _minX || ray.OriginX > _maxX)
+            {
+                return false;
+            }
+        }
+        else
+        {
+            var a = (_minX - ray.OriginX) * ray.InverseX;
+            var b = (_maxX - ray.OriginX) * ray.InverseX;
+            tStart = MathF.Max(tStart, MathF.Min(a, b));
+            tEnd = MathF.Min(tEnd, MathF.Max(a, b));
+        }
+
+        if (ray.AlongX)
+        {
+            if (ray.OriginY < _minY || ray.OriginY > _maxY)
+            {
+                return false;
+            }
+        }
+        else
+        {
+            var a = (_minY - ray.OriginY) * ray.InverseY;
+            var b = (_maxY - ray.OriginY) * ray.InverseY;
+            tStart = MathF.Max(tStart, MathF.Min(a, b));
+            tEnd = MathF.Min(tEnd, MathF.Max(a, b));
+        }
+
+        return tStart <= tEnd;
     }
 
     private void EnsureGrid()
@@ -268,6 +324,7 @@ public sealed class Physics2D
             _cellSize *= 2f;
         }
 
+        _inverseCellSize = 1f / _cellSize;
         _originX = _minX;
         _originY = _minY;
         _cols = Math.Max(1, (int)MathF.Ceiling(width / _cellSize));
@@ -303,7 +360,7 @@ public sealed class Physics2D
 
         if (_cellItems.Length < total)
         {
-            _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
+            _cellItems = new Box[Math.Max(total, _cellItems.Length * 2)];
         }
 
         Span<int> fill = cellCount <= 4096 ? stackalloc int[cellCount] : new int[cellCount];
@@ -316,7 +373,7 @@ public sealed class Physics2D
                 for (var x = x0; x <= x1; x++)
                 {
                     var cell = (y * _cols) + x;
-                    _cellItems[_cellStart[cell] + fill[cell]++] = i;
+                    _cellItems[_cellStart[cell] + fill[cell]++] = _boxes[i];
                 }
             }
         }
@@ -324,11 +381,37 @@ public sealed class Physics2D
 
     private void CellRange(in Box box, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = Math.Clamp((int)MathF.Floor((box.MinX - _originX) / _cellSize), 0, _cols - 1);
-        y0 = Math.Clamp((int)MathF.Floor((box.MinY - _originY) / _cellSize), 0, _rows - 1);
-        x1 = Math.Clamp((int)MathF.Floor((box.MaxX - _originX) / _cellSize), 0, _cols - 1);
-        y1 = Math.Clamp((int)MathF.Floor((box.MaxY - _originY) / _cellSize), 0, _rows - 1);
+        x0 = Math.Clamp((int)MathF.Floor((box.MinX - _originX) * _inverseCellSize), 0, _cols - 1);
+        y0 = Math.Clamp((int)MathF.Floor((box.MinY - _originY) * _inverseCellSize), 0, _rows - 1);
+        x1 = Math.Clamp((int)MathF.Floor((box.MaxX - _originX) * _inverseCellSize), 0, _cols - 1);
+        y1 = Math.Clamp((int)MathF.Floor((box.MaxY - _originY) * _inverseCellSize), 0, _rows - 1);
     }
 
     private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, BoxCollider2D Collider);
+
+    /// <summary>A ray with its inverse direction worked out once, and whether it runs along an axis.</summary>
+    private readonly struct Ray
+    {
+        public Ray(Vector2 origin, Vector2 dir)
+        {
+            OriginX = origin.X;
+            OriginY = origin.Y;
+            AlongY = dir.X == 0f;
+            AlongX = dir.Y == 0f;
+            InverseX = 1f / dir.X;
+            InverseY = 1f / dir.Y;
+        }
+
+        public float OriginX { get; }
+
+        public float OriginY { get; }
+
+        public float InverseX { get; }
+
+        public float InverseY { get; }
+
+        public bool AlongX { get; }
+
+        public bool AlongY { get; }
+    }
 }

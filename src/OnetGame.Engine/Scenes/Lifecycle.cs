@@ -110,10 +110,12 @@ public sealed class Lifecycle
             return;
         }
 
-        // Objects made in the scope are realized parent first, each tree once.
-        for (var i = 0; i < _underConstruction.Count; i++)
+        // Objects made in the scope are realized parent first, each tree once. The list is taken first: a
+        // clone made by an OnCreate here opens its own scope and must not realize this scope's later objects.
+        var batch = _underConstruction.ToArray();
+        _underConstruction.Clear();
+        foreach (var obj in batch)
         {
-            var obj = _underConstruction[i];
             if (obj.Realized || !obj.IsAlive || (obj.Parent != null && !obj.Parent.Realized))
             {
                 continue;
@@ -122,8 +124,6 @@ public sealed class Lifecycle
             MarkRealized(obj);
             Apply(obj);
         }
-
-        _underConstruction.Clear();
     }
 
     private static void MarkRealized(SceneObject obj)

@@ -266,7 +266,7 @@ public sealed class SceneObject : EngineObject
         if (parent != null)
         {
             parent._children.Add(this);
-            Scene = parent.Scene;
+            SetSceneRecursive(parent.Scene);
         }
         else
         {
@@ -347,6 +347,16 @@ public sealed class SceneObject : EngineObject
         Parent = parent;
         parent._children.Add(this);
         MarkWorldDirty();
+    }
+
+    /// <summary>The whole subtree follows its new top-level object into a scene or out of it.</summary>
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneRecursive(scene);
+        }
     }
 
     internal void DetachFromParent()

@@ -17,9 +17,10 @@ public sealed class RoutineRunner
         _time = time;
     }
 
-    public int ActiveRoutines => _routines.Count;
+    /// <summary>Routines still running; ones ended this frame are not counted though the list drops them later.</summary>
+    public int ActiveRoutines => _routines.Count(static r => !r.IsDone);
 
-    public int PendingCalls => _calls.Count;
+    public int PendingCalls => _calls.Count(static c => !c.Cancelled);
 
     internal Coroutine Start(Component owner, IEnumerator body)
     {
@@ -186,6 +187,7 @@ public sealed class RoutineRunner
         if (!more)
         {
             Finish(r);
+            ResumeWaiters(r);
             return;
         }
 
@@ -205,6 +207,20 @@ public sealed class RoutineRunner
                 r.WaitSeconds = 0f;
                 r.Unscaled = false;
                 break;
+        }
+    }
+
+    /// <summary>A routine that yielded <paramref name="done"/> goes on in the frame it ended, not one frame later.</summary>
+    private void ResumeWaiters(Coroutine done)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (w.WaitingFor == done && !w.IsDone && w.Owner.IsAlive && w.Owner.Owner.ActiveInHierarchy)
+            {
+                w.WaitingFor = null;
+                Advance(w);
+            }
         }
     }
 

@@ -217,6 +217,11 @@ public sealed class UiSystem
             return;
         }
 
+        if (obj.GetComponent<CanvasGroup>() is { BlocksPointer: false } group && group.IsActiveAndEnabled)
+        {
+            return;
+        }
+
         foreach (var c in obj.ComponentList)
         {
             if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && g.Color.A > 0f)

@@ -1,0 +1,143 @@
+using System.Numerics;
+using OnetGame.Engine.Animation;
+using OnetGame.Engine.Scenes;
+using OnetGame.TestSupport;
+
+namespace OnetGame.Engine.Tests.Animation;
+
+public sealed class AnimatorTests
+{
+    private readonly TestEngine _t = TestEngine.Create();
+
+    [Fact]
+    public void A_trigger_stays_set_until_a_transition_takes_it()
+    {
+        var animator = Make(new AnimatorController("idle")
+            .State("idle", null)
+            .State("away", null)
+            .State("pop", null)
+            .Transition(new AnimatorTransition("idle", "pop", Trigger: "go")));
+        animator.Play("away");
+        animator.SetTrigger("go");
+        _t.RunFrames(3);
+        Assert.Equal("away", animator.CurrentState);
+        Assert.True(animator.IsTriggerSet("go"));
+
+        animator.Play("idle");
+        _t.Step();
+
+        Assert.Equal("pop", animator.CurrentState);
+        Assert.False(animator.IsTriggerSet("go"));
+    }
+
+    [Fact]
+    public void Booleans_move_between_states_both_ways()
+    {
+        var animator = Make(new AnimatorController("idle")
+            .State("idle", null)
+            .State("sad", null)
+            .Transition(new AnimatorTransition("idle", "sad", Bool: "lost"))
+            .Transition(new AnimatorTransition("sad", "idle", Bool: "lost", BoolValue: false)));
+        _t.Step();
+        Assert.Equal("idle", animator.CurrentState);
+
+        animator.SetBool("lost", true);
+        _t.Step();
+        Assert.Equal("sad", animator.CurrentState);
+        Assert.True(animator.GetBool("lost"));
+
+        animator.SetBool("lost", false);
+        _t.Step();
+        Assert.Equal("idle", animator.CurrentState);
+    }
+
+    [Fact]
+    public void An_at_end_transition_waits_for_the_clip_to_play_out()
+    {
+        var animator = Make(new AnimatorController("pop")
+            .State("pop", new AnimationClip("pop", 0.5f))
+            .State("idle", null)
+            .Transition(new AnimatorTransition("pop", "idle", AtEnd: true)));
+
+        _t.Step(0.25f);
+        Assert.Equal("pop", animator.CurrentState);
+        _t.Step(0.25f);
+        Assert.Equal("pop", animator.CurrentState);
+        _t.Step(0.25f);
+        Assert.Equal("idle", animator.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(1, 1.15625f)]
+    [InlineData(2, 1.5f)]
+    [InlineData(3, 1.84375f)]
+    [InlineData(4, 2f)]
+    [InlineData(6, 2f)]
+    public void A_scale_track_eases_between_its_keys_over_time(int quarterSeconds, float scale)
+    {
+        var clip = new AnimationClip("grow", 1f).Track(AnimatedProperty.Scale, new Keyframe(0f, 1f), new Keyframe(1f, 2f));
+        var animator = Make(new AnimatorController("grow").State("grow", clip));
+
+        _t.RunFrames(quarterSeconds, 0.25f);
+
+        Assert.Equal(new Vector3(scale, scale, 1f), animator.Owner.LocalScale);
+    }
+
+    [Fact]
+    public void A_track_on_a_child_made_after_the_controller_was_set_still_drives_it()
+    {
+        var clip = new AnimationClip("grow", 1f).Track("icon", AnimatedProperty.ScaleX, new Keyframe(0f, 3f));
+        var template = new Template("tile", root =>
+        {
+            root.AddComponent<Animator>().Controller = new AnimatorController("grow").State("grow", clip);
+            _t.Engine.CreateObject("icon", root);
+        });
+
+        var tile = _t.Engine.Clone(template);
+        _t.Step();
+
+        Assert.Equal(3f, tile.FindChild("icon")!.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    public void An_event_calls_the_named_public_method_once_each_time_the_clip_passes_it(bool loop, int calls)
+    {
+        var clip = new AnimationClip("correct", 0.5f, loop).Event(loop ? 0.25f : 0.5f, nameof(EventSink.DisableAnimator));
+        var animator = Make(new AnimatorController("correct").State("correct", clip));
+        var sink = animator.Owner.AddComponent<EventSink>();
+
+        _t.RunFrames(20, 0.1f);
+
+        Assert.Equal(calls, sink.Calls);
+    }
+
+    [Fact]
+    public void An_event_that_destroys_its_object_ends_it_with_the_frame()
+    {
+        var clip = new AnimationClip("vanish", 0.2f).Event(0.2f, nameof(EventSink.Vanish)).Event(0.2f, nameof(EventSink.DisableAnimator));
+        var animator = Make(new AnimatorController("vanish").State("vanish", clip));
+        animator.Owner.AddComponent<EventSink>();
+
+        _t.RunFrames(30);
+
+        Assert.False(animator.Owner.IsAlive);
+    }
+
+    private Animator Make(AnimatorController controller)
+    {
+        var animator = _t.Engine.CreateObject("animated").AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
+
+    private sealed class EventSink : Component
+    {
+        public int Calls { get; private set; }
+
+        public void DisableAnimator() => Calls++;
+
+        public void Vanish() => Owner.Destroy();
+    }
+}
