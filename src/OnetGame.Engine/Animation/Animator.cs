@@ -16,7 +16,7 @@ public sealed class Animator : Component
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SceneObject?> _targets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _targets = new(StringComparer.Ordinal);
     private readonly List<Vector3> _offsetBase = new();
     private AnimatorController? _controller;
     private AnimationClip? _clip;
@@ -224,18 +224,23 @@ public sealed class Animator : Component
             return Owner;
         }
 
-        if (_targets.TryGetValue(path, out var cached) && (cached == null || cached.IsAlive))
+        if (_targets.TryGetValue(path, out var cached) && cached is { IsAlive: true })
         {
             return cached;
         }
 
+        // A miss is not remembered: the child may be added after the controller (a template built in any order).
         SceneObject? obj = Owner;
         foreach (var part in path.Split('/'))
         {
             obj = obj?.FindChild(part);
         }
 
-        _targets[path] = obj;
+        if (obj != null)
+        {
+            _targets[path] = obj;
+        }
+
         return obj;
     }
 
