@@ -1,38 +1,41 @@
+using OnetGame.Board;
+
 namespace OnetGame.Content;
 
 /// <summary>
-/// One level's board settings, named as the board's fields. A preset board leaves <see cref="rowItems"/>,
-/// <see cref="columnItem"/> and <see cref="sizeOfItem"/> at the board's defaults; only a custom board reads them.
+/// The settings of one level's board, as a catalogue or a test gives them; what a level leaves out keeps the
+/// board's own default.
 /// </summary>
 public sealed record LevelData
 {
-    public const int DefaultRows = 7;
-    public const int DefaultColumns = 12;
-    public const float DefaultSizeOfItem = 35f;
+    public HandleGameplay.MatrixSize Size { get; init; } = HandleGameplay.MatrixSize.Custom;
 
-    public required GameMode Mode { get; init; }
+    /// <summary>Rows, columns and cell edge (layout units) of a custom board.</summary>
+    public int Rows { get; init; } = 7;
 
-    public required ArcadeGravityDirection _ArcadeGravityDirection { get; init; }
+    public int Columns { get; init; } = 12;
 
-    public required int ArcadeExplosionItems { get; init; }
+    public float CellSize { get; init; } = 35f;
 
-    public required int ArcadeExplosionItemsLockedCouple { get; init; }
+    public int MaxTypeOfItems { get; init; } = 30;
 
-    public required MatrixSize matrixSize { get; init; }
+    /// <summary>The level's time limit in seconds.</summary>
+    public float Timer { get; init; } = 300f;
 
-    public required int maxTypeOfItems { get; init; }
+    public HandleGameplay.ArcadeGravityDirection Gravity { get; init; } = HandleGameplay.ArcadeGravityDirection.Up;
 
-    public required float timer { get; init; }
+    public int ExplosionItems { get; init; } = 2;
 
-    public float sizeOfItem { get; init; } = DefaultSizeOfItem;
+    public int LockedCouples { get; init; } = 1;
 
-    public required bool isAutoSearch { get; init; }
+    public bool IsAutoSearch { get; init; } = true;
 
-    public required float timeb4Search { get; init; }
+    public float TimeBeforeSearch { get; init; } = 10f;
 
-    public int rowItems { get; init; } = DefaultRows;
+    public float ShowUpDelay { get; init; } = 0.1f;
 
-    public int columnItem { get; init; } = DefaultColumns;
+    public GameMode Mode { get; init; } = GameMode.ClassicEasy;
 
-    public required float showUpDelay { get; init; }
+    /// <summary>The board's own picture pool; none means the game's whole tile set.</summary>
+    public IReadOnlyList<string>? Pictures { get; init; }
 }

@@ -1,3 +1,7 @@
+using ArcadeGravityDirection = OnetGame.Board.HandleGameplay.ArcadeGravityDirection;
+using MatrixSize = OnetGame.Board.HandleGameplay.MatrixSize;
+using MatrixDefault = OnetGame.Board.MatrixDefault;
+
 namespace OnetGame.Content;
 
 /// <summary>
@@ -18,9 +22,9 @@ internal sealed class LevelFileValidator
     /// <summary>Columns and rows of the fixed presets; a custom board brings its own.</summary>
     public static (int Columns, int Rows) PresetGrid(MatrixSize size) => size switch
     {
-        MatrixSize.Large => (16, 9),
-        MatrixSize.Medium => (14, 8),
-        MatrixSize.Small => (12, 7),
+        MatrixSize.Large => (MatrixDefault.LargeColumn, MatrixDefault.LargeRow),
+        MatrixSize.Medium => (MatrixDefault.MediumColumn, MatrixDefault.MediumRow),
+        MatrixSize.Small => (MatrixDefault.SmallColumn, MatrixDefault.SmallRow),
         _ => throw new ArgumentOutOfRangeException(nameof(size)),
     };
 
@@ -90,7 +94,7 @@ internal sealed class LevelFileValidator
             throw Fail(entry, "Levels", "a mode needs at least one level");
         }
 
-        var checkedLevels = new List<LevelData>(levels.Count);
+        var checkedLevels = new List<CatalogueLevel>(levels.Count);
         for (var i = 0; i < levels.Count; i++)
         {
             checkedLevels.Add(Level(levels[i], mode, $"{entry} level {i + 1}"));
@@ -99,7 +103,7 @@ internal sealed class LevelFileValidator
         return new ModeCatalogue(mode, name, message, hint, swap, checkedLevels);
     }
 
-    private LevelData Level(LevelFileLevel? written, GameMode catalogueMode, string entry)
+    private CatalogueLevel Level(LevelFileLevel? written, GameMode catalogueMode, string entry)
     {
         if (written == null)
         {
@@ -109,7 +113,7 @@ internal sealed class LevelFileValidator
         var mode = written.Mode == null ? catalogueMode : Name<GameMode>(written.Mode, entry, "Mode");
         var size = Name<MatrixSize>(written.matrixSize, entry, "matrixSize");
         int columns, rows;
-        var cell = LevelData.DefaultSizeOfItem;
+        var cell = CatalogueLevel.DefaultSizeOfItem;
         if (size == MatrixSize.Custom)
         {
             rows = Required(written.rowItems, entry, "rowItems");
@@ -178,7 +182,7 @@ internal sealed class LevelFileValidator
             throw Fail(entry, "timer", "a level needs a time limit above 0");
         }
 
-        return new LevelData
+        return new CatalogueLevel
         {
             Mode = mode,
             _ArcadeGravityDirection = Name<ArcadeGravityDirection>(written._ArcadeGravityDirection, entry, "_ArcadeGravityDirection"),
@@ -190,8 +194,8 @@ internal sealed class LevelFileValidator
             sizeOfItem = cell,
             isAutoSearch = Required(written.isAutoSearch, entry, "isAutoSearch"),
             timeb4Search = NotNegative(written.timeb4Search, entry, "timeb4Search"),
-            rowItems = size == MatrixSize.Custom ? rows : LevelData.DefaultRows,
-            columnItem = size == MatrixSize.Custom ? columns : LevelData.DefaultColumns,
+            rowItems = size == MatrixSize.Custom ? rows : CatalogueLevel.DefaultRows,
+            columnItem = size == MatrixSize.Custom ? columns : CatalogueLevel.DefaultColumns,
             showUpDelay = NotNegative(written.showUpDelay, entry, "showUpDelay"),
         };
     }

@@ -7,4 +7,4 @@ public sealed record ModeCatalogue(
     string Message,
     int Hint,
     int Swap,
-    IReadOnlyList<LevelData> Levels);
+    IReadOnlyList<CatalogueLevel> Levels);

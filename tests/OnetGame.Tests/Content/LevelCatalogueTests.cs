@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 using OnetGame.Content;
 
+using ArcadeGravityDirection = OnetGame.Board.HandleGameplay.ArcadeGravityDirection;
+using MatrixSize = OnetGame.Board.HandleGameplay.MatrixSize;
+
 namespace OnetGame.Tests.Content;
 
 public sealed class LevelCatalogueTests

@@ -1,0 +1,25 @@
+using OnetGame.Board;
+
+namespace OnetGame.Content;
+
+/// <summary>What the play scene is built with until the level catalogues choose the board.</summary>
+public sealed class PlaySceneSetup
+{
+    public LevelData Level { get; init; } = new()
+    {
+        Size = HandleGameplay.MatrixSize.Small,
+        Gravity = HandleGameplay.ArcadeGravityDirection.None,
+    };
+
+    public string ModeName { get; init; } = "Classic Easy";
+
+    public string Message { get; init; } = "Join two tiles with the same picture.";
+
+    public int CurrentLevel { get; init; } = 1;
+
+    public int TotalLevel { get; init; } = 1;
+
+    public int HintLeft { get; init; } = 3;
+
+    public int SwapLeft { get; init; } = 3;
+}

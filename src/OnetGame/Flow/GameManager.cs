@@ -1,0 +1,259 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using OnetGame.Board;
+using OnetGame.Effects;
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Timing;
+using OnetGame.Screens;
+
+namespace OnetGame.Flow;
+
+/// <summary>
+/// The one controller of the play scene: the game state, the numbers the rules and the display share, the
+/// listener broadcast, and leaving the scene for the next level, a retry or home.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager Instance = null!;
+
+    public GameState State = GameState.Menu;
+    public float comboTime = 2f;
+    public int Combo;
+    public float timeNextLevel = 5f;
+    public Template? FloatingText;
+    public GUI_UI? menuManager;
+    public string GameMode = string.Empty;
+    public string Message = string.Empty;
+    public int CurrentLevel;
+    public int TotalLevel;
+    public int SwapLeft;
+    public int HintLeft;
+    public int BestScore;
+    public int Score;
+    public float Timer;
+    public bool isPlaying;
+    public float time;
+    public List<IListener> listeners = new();
+
+    public enum GameState
+    {
+        Menu = 0,
+        Playing = 1,
+        GameSuccess = 2,
+        GameOver = 3,
+        Pause = 4,
+    }
+
+    private enum Notice
+    {
+        Success,
+        Pause,
+        UnPause,
+        GameOver,
+    }
+
+    public void StartGame()
+    {
+        State = GameState.Playing;
+        listeners = new List<IListener>();
+        Engine.FindAll(listeners);
+        foreach (var listener in listeners)
+        {
+            isPlaying = true;
+            listener.IPlay();
+        }
+    }
+
+    public void Success()
+    {
+        State = GameState.GameSuccess;
+        Broadcast(Notice.Success);
+        SoundManager.PlaySfx(SoundManager.instance?.winning);
+        if (GlobalValue.isMusic)
+        {
+            SoundManager.MusicVolume = 0.15f;
+        }
+    }
+
+    public void WrongLink()
+    {
+        if (HandleGameplay.Instance?.Mode == global::OnetGame.GameMode.NoMistake)
+        {
+            MenuManager.Instance?.ShowRunOutOfSwap();
+        }
+    }
+
+    public void CantLink()
+    {
+        if (SwapLeft >= 1)
+        {
+            MenuManager.Instance?.ShowCantLinkBoard();
+            return;
+        }
+
+        MenuManager.Instance?.ShowRunOutOfSwap();
+        Broadcast(Notice.GameOver);
+        GlobalValue.ResetMode(GameMode);
+        isPlaying = false;
+        State = GameState.GameOver;
+        SoundManager.PlaySfx(SoundManager.instance?.gameover);
+    }
+
+    public void OutOfTime()
+    {
+        isPlaying = false;
+        State = GameState.GameOver;
+        MenuManager.Instance?.ShowRunOutOfTime();
+        Broadcast(Notice.GameOver);
+        SoundManager.PlaySfx(SoundManager.instance?.gameover);
+    }
+
+    public void Pause()
+    {
+        State = GameState.Pause;
+        Broadcast(Notice.Pause);
+    }
+
+    public void UnPause()
+    {
+        State = GameState.Playing;
+        Broadcast(Notice.UnPause);
+    }
+
+    public void Restart()
+    {
+        GlobalValue.HINT(GameMode, HintLeft);
+        GlobalValue.SWAP(GameMode, SwapLeft);
+        StartRoutine(LoadRestart());
+    }
+
+    public void Next()
+    {
+        SaveLevel();
+        Restart();
+    }
+
+    public void Home()
+    {
+        if (State == GameState.GameSuccess)
+        {
+            SaveLevel();
+        }
+
+        GlobalValue.HINT(GameMode, HintLeft);
+        GlobalValue.SWAP(GameMode, SwapLeft);
+        StartRoutine(LoadHome());
+    }
+
+    public void DeleteAll()
+    {
+        Engine.Settings.DeleteAll();
+        Restart();
+    }
+
+    /// <summary>Scores one removed tile (5 × <see cref="Combo"/> + 5) and shows the points where it stood.</summary>
+    public void ShowFloatingText(string? text, Vector2 positon, Color color)
+    {
+        var points = (5 * Combo) + 5;
+        Score += points;
+        if (FloatingText == null)
+        {
+            return;
+        }
+
+        var clone = Engine.Clone(FloatingText, menuManager?.Owner, keepWorld: false);
+        clone.Position = new Vector3(positon.X, positon.Y, 0f);
+        text ??= "+" + points.ToString(CultureInfo.InvariantCulture);
+        clone.GetComponent<global::OnetGame.Flow.FloatingText>()?.SetText(text, color);
+    }
+
+    protected override void OnCreate()
+    {
+        Engine.Screen.VSyncCount = 0;
+        Engine.Screen.TargetFrameRate = 999;
+        Instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        Combo = 0;
+        menuManager = Engine.ActiveScene.Find<GUI_UI>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (isPlaying)
+        {
+            time += Time.DeltaTime;
+        }
+
+        if (Score > BestScore)
+        {
+            BestScore = Score;
+        }
+    }
+
+    private void SaveLevel()
+    {
+        if (CurrentLevel < TotalLevel)
+        {
+            GlobalValue.Reach(GameMode, CurrentLevel + 1);
+        }
+        else
+        {
+            Engine.Log.Info("Complete this Mode");
+            GlobalValue.ResetMode(GameMode);
+        }
+
+        GlobalValue.CurrentScore(GameMode, Score);
+        if (Score >= BestScore)
+        {
+            GlobalValue.HighScore(GameMode, Score);
+        }
+
+        GlobalValue.HINT(GameMode, HintLeft);
+        GlobalValue.SWAP(GameMode, SwapLeft);
+    }
+
+    private void Broadcast(Notice notice)
+    {
+        foreach (var listener in listeners)
+        {
+            // A listener destroyed since play began (a matched tile) counts as gone.
+            if (listener is EngineObject { IsAlive: false })
+            {
+                continue;
+            }
+
+            switch (notice)
+            {
+                case Notice.Success:
+                    listener.ISuccess();
+                    break;
+                case Notice.Pause:
+                    listener.IPause();
+                    break;
+                case Notice.UnPause:
+                    listener.IUnPause();
+                    break;
+                default:
+                    listener.IGameOver();
+                    break;
+            }
+        }
+    }
+
+    private IEnumerator LoadRestart()
+    {
+        yield return Wait.Seconds(timeNextLevel);
+        Engine.Scenes.LoadAsync(Engine.ActiveScene.BuildIndex);
+    }
+
+    private IEnumerator LoadHome()
+    {
+        yield return Wait.Seconds(5f);
+        Engine.Scenes.LoadAsync("HomeL");
+    }
+}

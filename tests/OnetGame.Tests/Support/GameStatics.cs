@@ -1,0 +1,22 @@
+using OnetGame.Board;
+using OnetGame.Effects;
+using OnetGame.Flow;
+using OnetGame.Screens;
+
+namespace OnetGame.Tests.Support;
+
+/// <summary>Clears what a previous test's scene left in the game's class-wide references.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.Instance = null!;
+        HandleGameplay.Instance = null!;
+        MenuManager.Instance = null;
+        GUI_UI.instance = null;
+        SoundManager.instance = null;
+        GlobalValue.gameMode = GameMode.ClassicEasy;
+        GlobalValue.isSound = true;
+        GlobalValue.isMusic = true;
+    }
+}
