@@ -14,6 +14,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         GlobalValue.Store = engine.Settings;
         HomeScenes.Register(engine, SoundBank.Fill);
+        GameScenes.Register(engine);
         return SceneNames.Loading;
     }
 }

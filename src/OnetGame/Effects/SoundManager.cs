@@ -46,10 +46,10 @@ public sealed class SoundManager : Component
     private AudioSource timerOutSource = null!;
 
     /// <summary>
-    /// Whether the game flow controller is playing, or null when there is none in the scene. The controller
-    /// provides it; the warning is stopped when this turns false.
+    /// Whether the game flow controller is playing, or null when there is none in the scene; the warning is
+    /// stopped when this turns false. Tests replace it to drive the sound manager alone.
     /// </summary>
-    public static Func<bool?> GameIsPlaying { get; set; } = NoController;
+    public static Func<bool?> GameIsPlaying { get; set; } = ControllerIsPlaying;
 
     /// <summary>The music source's level; 0 while there is no sound manager.</summary>
     public static float MusicVolume
@@ -125,7 +125,7 @@ public sealed class SoundManager : Component
     public static void ResetStatics()
     {
         instance = null;
-        GameIsPlaying = NoController;
+        GameIsPlaying = ControllerIsPlaying;
     }
 
     public void TimerSound(float timer, int low)
@@ -179,7 +179,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    private static bool? NoController() => null;
+    private static bool? ControllerIsPlaying() => EngineObject.Live(GameManager.Instance)?.isPlaying;
 
     /// <summary>The live sound manager for the by-name operations, which log instead of failing.</summary>
     private static SoundManager? Find()

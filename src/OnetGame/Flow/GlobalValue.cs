@@ -1,3 +1,4 @@
+using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Storage;
 
 namespace OnetGame.Flow;
@@ -34,10 +35,10 @@ public static class GlobalValue
     }
 
     /// <summary>
-    /// The catalogue name of the mode being played, or null when no level is being played. The game flow
-    /// controller provides it; <see cref="isWatchVideoAds"/> keys on it.
+    /// The catalogue name of the mode being played (the game flow controller's), or null when no level is
+    /// being played; <see cref="isWatchVideoAds"/> keys on it.
     /// </summary>
-    public static Func<string?> PlayingModeName { get; set; } = NoModePlaying;
+    public static Func<string?> PlayingModeName { get; set; } = ControllerMode;
 
     public static bool isWatchVideoAds
     {
@@ -95,8 +96,8 @@ public static class GlobalValue
         isSound = true;
         isMusic = true;
         s_store = null;
-        PlayingModeName = NoModePlaying;
+        PlayingModeName = ControllerMode;
     }
 
-    private static string? NoModePlaying() => null;
+    private static string? ControllerMode() => EngineObject.Live(GameManager.Instance)?.GameMode;
 }
