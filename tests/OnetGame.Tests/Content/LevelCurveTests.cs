@@ -1,5 +1,8 @@
 using OnetGame.Content;
 
+using ArcadeGravityDirection = OnetGame.Board.HandleGameplay.ArcadeGravityDirection;
+using MatrixSize = OnetGame.Board.HandleGameplay.MatrixSize;
+
 namespace OnetGame.Tests.Content;
 
 /// <summary>What the shipped catalogues promise the player as the levels go by.</summary>
@@ -137,7 +140,7 @@ public sealed class LevelCurveTests
         Assert.Equal(seconds, RevealSeconds(level), 3);
     }
 
-    private static int Tiles(LevelData level)
+    private static int Tiles(CatalogueLevel level)
     {
         var (columns, rows) = level.matrixSize == MatrixSize.Custom
             ? (level.columnItem, level.rowItems)
@@ -145,10 +148,10 @@ public sealed class LevelCurveTests
         return columns * rows;
     }
 
-    private static float SecondsPerPair(LevelData level) => level.timer / (Tiles(level) / 2);
+    private static float SecondsPerPair(CatalogueLevel level) => level.timer / (Tiles(level) / 2);
 
     /// <summary>One pair shows each time the summed fixed steps reach the delay; the sum then starts again.</summary>
-    private static float RevealSeconds(LevelData level)
+    private static float RevealSeconds(CatalogueLevel level)
     {
         var steps = 0;
         for (var sum = 0f; sum < level.showUpDelay; steps++)
