@@ -29,11 +29,13 @@ internal static class AdsWorld
     public static RewardAds AddOffers(GameEngine engine, string name = "Offers")
     {
         var panel = engine.CreateObject(name);
+        panel.SetActive(false);
         var offers = panel.AddComponent<RewardAds>();
         offers.swapPauseText = engine.CreateObject("SwapCount", panel).AddComponent<Label>();
         offers.hintPauseText = engine.CreateObject("HintCount", panel).AddComponent<Label>();
         offers.AddTimeMenu = engine.CreateObject("AddTimeMenu", panel);
         offers.soundReward = RewardClip;
+        panel.SetActive(true);
         return offers;
     }
 
