@@ -16,7 +16,7 @@ internal static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var first = GameStartup.Register(engine);
+        var first = GameStartup.Register(engine, withAds: !options.NoAds);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
     }

@@ -364,11 +364,30 @@ public sealed class GameEngine
                 continue;
             }
 
+            // Destroyed in the frame it was made (a duplicate removing itself at creation): it never starts.
+            if (IsMarkedForDestroy(c.Owner))
+            {
+                continue;
+            }
+
             c.Started = true;
             c.OnStart();
         }
 
         _startQueue.Clear();
+    }
+
+    private static bool IsMarkedForDestroy(SceneObject? obj)
+    {
+        for (; obj != null; obj = obj.Parent)
+        {
+            if (obj.MarkedForDestroy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void RunFixedSteps(float scaled)

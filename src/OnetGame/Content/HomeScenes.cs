@@ -1,4 +1,5 @@
 using System.Numerics;
+using OnetGame.Ads;
 using OnetGame.Effects;
 using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
@@ -13,12 +14,13 @@ public static class HomeScenes
 {
     /// <summary>
     /// Registers the loading screen and both home scenes. <paramref name="fillSound"/> gives each home scene's
-    /// sound manager its clips (the game's sound catalogue); without it the home scenes are silent.
+    /// sound manager its clips (the game's sound catalogue); without it the home scenes are silent. With
+    /// <paramref name="withAds"/> the loading screen creates the ads controller and the consent flow.
     /// </summary>
-    public static void Register(GameEngine engine, Action<SoundManager>? fillSound = null)
+    public static void Register(GameEngine engine, Action<SoundManager>? fillSound = null, bool withAds = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, BuildLoading);
+        engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, s => BuildLoading(s, withAds));
         engine.Scenes.Register(SceneNames.HomeLandscape, SceneNames.HomeLandscapeIndex, s => HomeScene.Build(s, HomeLayout.Landscape, fillSound));
         engine.Scenes.Register(SceneNames.HomePortrait, SceneNames.HomePortraitIndex, s => HomeScene.Build(s, HomeLayout.Portrait, fillSound));
     }
@@ -49,7 +51,17 @@ public static class HomeScenes
         return label.Owner.AddComponent<FPSDisplay>();
     }
 
-    private static void BuildLoading(Scene scene)
+    /// <summary>The ads controller and the consent flow, made with the first scene and kept from then on.</summary>
+    internal static AdsController AddAds(GameEngine engine)
+    {
+        var obj = engine.CreateObject("Ads");
+        var ads = obj.AddComponent<AdsController>();
+        ads.Configure(engine.Platform.Config);
+        obj.AddComponent<GDPRScript>();
+        return ads;
+    }
+
+    private static void BuildLoading(Scene scene, bool withAds)
     {
         var engine = scene.Engine;
         AddBackground(engine, HomeLayout.Landscape.Backgrounds);
@@ -61,5 +73,9 @@ public static class HomeScenes
         text.AutoShrink = false;
         canvas.AddComponent<LoadingInGame>().loadingText = text;
         AddFrameTimeReadOut(engine);
+        if (withAds)
+        {
+            AddAds(engine);
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class GUI_UI : Component, IListener
     public float time;
     public SceneObject? Combo;
 
+    /// <summary>Set by the time reward: more time was bought in this level, so the next expiry ends it.</summary>
+    public bool buyTimed;
+
     private int shownScore = -1;
 
     public void IPlay()

@@ -34,6 +34,22 @@ public sealed class DestructionTests
         Assert.Equal(ticks + 1, _ticks);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_destroyed_at_its_creation_never_starts_nor_its_children(bool destroyParent)
+    {
+        var parent = _t.Engine.CreateObject("parent");
+        var child = _t.Engine.CreateObject("child", parent);
+        var rec = child.Record(_j, "child");
+        (destroyParent ? parent : child).Destroy();
+        _t.Step();
+
+        Assert.DoesNotContain("child:Start", _j);
+        Assert.Contains("child:Destroy", _j);
+        Assert.False(rec.IsAlive);
+    }
+
     [Fact]
     public void A_deactivated_objects_routines_and_calls_end_and_do_not_come_back_on_reactivation()
     {

@@ -1,3 +1,4 @@
+using OnetGame.Ads;
 using OnetGame.Board;
 using OnetGame.Effects;
 using OnetGame.Flow;
@@ -15,6 +16,9 @@ public static class GameStatics
         MenuManager.Instance = null;
         GUI_UI.instance = null;
         SoundManager.instance = null;
+        AdsController.instance = null;
+        RewardAds.instance = null;
+        HomeMenu.ResetStatics();
         GlobalValue.gameMode = GameMode.ClassicEasy;
         GlobalValue.isSound = true;
         GlobalValue.isMusic = true;

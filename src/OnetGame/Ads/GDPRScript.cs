@@ -1,0 +1,66 @@
+using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services.Consent;
+
+namespace OnetGame.Ads;
+
+/// <summary>
+/// The primary ad network's privacy consent flow: update the consent information, load the form when there is
+/// one, and show it for as long as the library says consent is required. Any error ends the flow.
+/// </summary>
+public sealed class GDPRScript : Component
+{
+    /// <summary>The form loaded last; none until the first successful load.</summary>
+    public ConsentForm? _consentForm;
+
+    private ConsentLibrary Library => Engine.Platform.Consent;
+
+    public void OnConsentInfoUpdated(ConsentError? error)
+    {
+        if (error != null)
+        {
+            Engine.Log.Error(error.ToString());
+            return;
+        }
+
+        if (Library.IsConsentFormAvailable)
+        {
+            LoadConsentForm();
+        }
+    }
+
+    public void LoadConsentForm() => Library.LoadForm(OnLoadConsentForm);
+
+    public void OnLoadConsentForm(ConsentForm? consentForm, ConsentError? error)
+    {
+        if (error != null)
+        {
+            Engine.Log.Error(error.ToString());
+            return;
+        }
+
+        _consentForm = consentForm;
+        if (Library.ConsentStatus == ConsentStatus.Required)
+        {
+            _consentForm?.Show(OnShowForm);
+        }
+    }
+
+    public void OnShowForm(ConsentError? error)
+    {
+        if (error != null)
+        {
+            Engine.Log.Error(error.ToString());
+            return;
+        }
+
+        // A dismissal without a choice brings the form back while consent is still required.
+        LoadConsentForm();
+    }
+
+    protected override void OnStart()
+    {
+        var config = Engine.Platform.Config;
+        var debug = new ConsentDebugSettings(config.ConsentDebugGeography, [config.ConsentTestDeviceHashedId]);
+        Library.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false, debug), OnConsentInfoUpdated);
+    }
+}
