@@ -5,7 +5,10 @@ using OnetGame.Engine.Ui;
 
 namespace OnetGame.Screens;
 
-/// <summary>A frame-time read-out: the scaled frame time smoothed over recent frames, and its rate.</summary>
+/// <summary>
+/// A frame-time read-out: the frame time smoothed over recent frames, and its rate. It smooths real frame time,
+/// not scaled time: while a video holds the time scale at 0 a scaled read-out would fall to "0.0 ms (Infinity fps)".
+/// </summary>
 public sealed class FPSDisplay : Component
 {
     private static readonly CompositeFormat ReadOut = CompositeFormat.Parse("{0:0.0} ms ({1:0.} fps)");
@@ -17,7 +20,7 @@ public sealed class FPSDisplay : Component
 
     protected override void OnStart() => fpstxt = Owner.GetComponent<Label>();
 
-    protected override void OnFrame() => deltaTime += (Time.DeltaTime - deltaTime) * 0.1f;
+    protected override void OnFrame() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
 
     protected override void OnOverlay()
     {

@@ -33,7 +33,7 @@ public sealed class FrameTimeReadOutTests
     }
 
     [Fact]
-    public void At_time_scale_0_the_read_out_drifts_towards_0_ms()
+    public void At_time_scale_0_the_read_out_keeps_showing_the_real_frame_time()
     {
         var (test, fps) = Start();
         test.RunFrames(120);
@@ -42,7 +42,7 @@ public sealed class FrameTimeReadOutTests
         test.RunFrames(90);
         test.Engine.RunOverlay();
 
-        Assert.StartsWith("0.0 ms (", fps.Owner.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.Equal("16.7 ms (60 fps)", fps.Owner.GetComponent<Label>()!.Text);
     }
 
     [Fact]
