@@ -40,7 +40,7 @@ internal sealed record HomeLayout(
         new Vector2(520f, 150f),
         new Vector2(0f, 300f),
         new Vector2(0f, 100f),
-        new Vector2(0f, -380f),
+        new Vector2(0f, -290f),
         new Vector2(0.5f, 0.5f),
         new Vector2(0.5f, 0f),
         [new(-390f, 230f), new(-130f, 230f), new(130f, 230f), new(390f, 230f)]);

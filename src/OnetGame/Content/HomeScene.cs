@@ -50,6 +50,9 @@ internal static class HomeScene
         HomeScenes.AddFrameTimeReadOut(engine);
     }
 
+    // The ad banner takes a strip this tall along the bottom edge; the bottom row stays above it.
+    private const float BannerClearance = 120f;
+
     private static void BuildMain(SceneObject canvas, HomeMenu menu, HomeLayout layout)
     {
         var ui = UiKit.Group(canvas, "UI");
@@ -59,9 +62,9 @@ internal static class HomeScene
         menu.buton2 = UiKit.Button(ui, "ArcadeButton", UiArt.ButtonOrange, "Arcade", layout.MainButtonSize, layout.Button2Position, menu.OpenArcade).Owner.GetComponent<UiRect>();
 
         var bottomLeft = Vector2.Zero;
-        menu.Music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(90f, 90f), menu.TurnMusic, bottomLeft);
-        menu.Sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(220f, 90f), menu.TurnSound, bottomLeft);
-        UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, 110f, new Vector2(350f, 90f), menu.RotateScreenBtn, bottomLeft);
+        menu.Music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(90f, 90f + BannerClearance), menu.TurnMusic, bottomLeft);
+        menu.Sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(220f, 90f + BannerClearance), menu.TurnSound, bottomLeft);
+        UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, 110f, new Vector2(350f, 90f + BannerClearance), menu.RotateScreenBtn, bottomLeft);
 
         (string Name, string Caption, Action Open)[] links =
         [
@@ -72,7 +75,7 @@ internal static class HomeScene
         ];
         for (var i = 0; i < links.Length; i++)
         {
-            UiKit.Button(ui, links[i].Name, UiArt.ButtonPurple, links[i].Caption, new Vector2(220f, 76f), layout.LinkPositions[i], links[i].Open, layout.LinkAnchor, Centre);
+            UiKit.Button(ui, links[i].Name, UiArt.ButtonPurple, links[i].Caption, new Vector2(220f, 76f), layout.LinkPositions[i] + new Vector2(0f, BannerClearance), links[i].Open, layout.LinkAnchor, Centre);
         }
     }
 
