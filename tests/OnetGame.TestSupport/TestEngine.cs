@@ -27,7 +27,7 @@ public sealed class TestEngine
     /// <summary>Every address the engine handed to the system opener, in order.</summary>
     public List<Uri> OpenedLinks { get; }
 
-    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null)
+    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null, Log? log = null)
     {
         var audio = new RecordingAudioDevice();
         var links = new List<Uri>();
@@ -41,6 +41,7 @@ public sealed class TestEngine
             Settings = settings ?? new MemorySettingsStore(),
             LinkOpener = links.Add,
             Platform = platform,
+            Log = log,
         });
         audio.Clock = () => engine.Time.UnscaledTime;
         return new TestEngine(engine, audio, links);

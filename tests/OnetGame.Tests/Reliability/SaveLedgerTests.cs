@@ -1,0 +1,68 @@
+namespace OnetGame.Tests.Reliability;
+
+/// <summary>The kill test's judge: exact about which files a cut-short save may leave.</summary>
+public sealed class SaveLedgerTests
+{
+    // Save 1 returned; save 2 (the last level of the mode: level 1 again, score 0, then the carried score)
+    // was announced and cut short.
+    private static readonly string[] Output =
+    [
+        "ready\tend",
+        "next\t1\tMReach=2\tMCurrentScore=50\tMHighScore=50\tend",
+        "saved\t1\tMReach=2\tMCurrentScore=50\tMHighScore=50\tend",
+        "next\t2\tMisWatchVideoAds=0\tMReach=1\tMCurrentScore=0\tMCurrentScore=90\tend",
+        "saved\t2\tMisWatch",
+    ];
+
+    [Theory]
+    [InlineData("MReach=2 MCurrentScore=50 MHighScore=50", true)]
+    [InlineData("MReach=2 MCurrentScore=50 MHighScore=50 MisWatchVideoAds=0", true)]
+    [InlineData("MReach=1 MCurrentScore=50 MHighScore=50 MisWatchVideoAds=0", true)]
+    [InlineData("MReach=1 MCurrentScore=0 MHighScore=50 MisWatchVideoAds=0", true)]
+    [InlineData("MReach=1 MCurrentScore=90 MHighScore=50 MisWatchVideoAds=0", true)]
+    // A committed value lost, or absent.
+    [InlineData("MReach=2 MCurrentScore=50 MHighScore=0", false)]
+    [InlineData("MReach=2 MCurrentScore=50", false)]
+    // A later write without an earlier one of the same save.
+    [InlineData("MReach=1 MCurrentScore=50 MHighScore=50", false)]
+    [InlineData("MReach=2 MCurrentScore=90 MHighScore=50 MisWatchVideoAds=0", false)]
+    // A value no save wrote, and a key the game never writes.
+    [InlineData("MReach=3 MCurrentScore=50 MHighScore=50", false)]
+    [InlineData("MReach=2 MCurrentScore=50 MHighScore=50 Other=1", false)]
+    public void A_file_passes_only_as_the_committed_saves_plus_a_prefix_of_the_cut_one(string file, bool passes)
+    {
+        var ledger = new SaveLedger();
+        ledger.Read(Output);
+
+        var fault = ledger.Check(Parse(file));
+
+        Assert.Equal(passes, fault is null);
+        if (passes)
+        {
+            Assert.Equal(Parse(file), ledger.Committed);
+        }
+    }
+
+    [Fact]
+    public void After_a_check_the_cut_save_is_settled_and_the_file_is_the_new_baseline()
+    {
+        var ledger = new SaveLedger();
+        ledger.Read(Output);
+        Assert.Null(ledger.Check(Parse("MReach=1 MCurrentScore=0 MHighScore=50 MisWatchVideoAds=0")));
+
+        Assert.NotNull(ledger.Check(Parse("MReach=1 MCurrentScore=90 MHighScore=50 MisWatchVideoAds=0")));
+        Assert.Throws<InvalidOperationException>(() => ledger.Read(["ready\tMReach=2\tMCurrentScore=50\tMHighScore=50\tend"]));
+    }
+
+    [Theory]
+    [InlineData("warn\tcould not save\tend")]
+    [InlineData("saved\t7\tMReach=2\tend")]
+    [InlineData("hello\tend")]
+    public void Anything_the_child_should_not_say_fails_the_run(string line)
+    {
+        Assert.Throws<InvalidOperationException>(() => new SaveLedger().Read([line]));
+    }
+
+    private static Dictionary<string, int> Parse(string file) =>
+        file.Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), StringComparer.Ordinal);
+}
