@@ -60,6 +60,10 @@ public static class HomeScenes
         text.Bold = true;
         text.AutoShrink = false;
         canvas.AddComponent<LoadingInGame>().loadingText = text;
+
+        // The update check runs while the game loads; its answer sits small in the corner.
+        var status = UiKit.Text(canvas, "UpdateStatus", string.Empty, 28f, new Vector2(420f, 40f), new Vector2(-20f, 24f), new Color(1f, 1f, 1f, 0.75f), TextAlign.Right, new Vector2(1f, 0f));
+        canvas.AddComponent<InAppUpdate>().Wire(status, engine.Platform.Updates);
         AddFrameTimeReadOut(engine);
     }
 }

@@ -1,3 +1,4 @@
+using OnetGame.Ads;
 using OnetGame.Board;
 using OnetGame.Effects;
 using OnetGame.Flow;
@@ -18,5 +19,6 @@ public static class GameStatics
         GlobalValue.gameMode = GameMode.ClassicEasy;
         GlobalValue.isSound = true;
         GlobalValue.isMusic = true;
+        AdsHooks.Reset();
     }
 }
