@@ -90,6 +90,11 @@ internal sealed class GameHost : IDisposable
         }
 
         engine.Scenes.LoadAsync(scene);
+        if (_options.Demo != null)
+        {
+            Demo.DemoDriver.Attach(engine, _options.Demo);
+        }
+
         engine.Screen.OrientationRequested += o => _pendingOrientation = o;
         _renderer = new Renderer(_assetsDir, _log);
         _renderer.Initialize();

@@ -78,7 +78,7 @@ public static class GameScenes
         var menu = menuObject.AddComponent<MenuManager>();
         menu.GUI_UI = hud.Owner;
         PlayPanels.Build(menuObject, menu, hud);
-        HomeScenes.AddFrameTimeReadOut(engine);
+        HomeScenes.AddFrameTimeReadOut(engine, bottom: true);
     }
 
     /// <summary>The hint button: spends a hint, or with none left offers one for a video.</summary>

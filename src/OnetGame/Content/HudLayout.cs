@@ -32,8 +32,8 @@ internal sealed record HudLayout(
         Seconds: new(1360f, -70f),
         StarBarCentre: new(1560f, -72f),
         StarBarWidth: 230f,
-        Hint: new(1740f, -70f),
-        Swap: new(1855f, -70f),
+        Hint: new(1725f, -70f),
+        Swap: new(1840f, -70f),
         Combo: new(-110f, -260f));
 
     /// <summary>1080 × 1920: numbers and buttons on the first row, the two bars on the second.</summary>
@@ -49,7 +49,7 @@ internal sealed record HudLayout(
         Seconds: new(700f, -196f),
         StarBarCentre: new(905f, -198f),
         StarBarWidth: 270f,
-        Hint: new(875f, -72f),
-        Swap: new(1000f, -72f),
+        Hint: new(865f, -72f),
+        Swap: new(990f, -72f),
         Combo: new(-100f, -360f));
 }

@@ -37,7 +37,9 @@ internal static class PlayHud
 
         UiKit.IconButton(hud, "PauseButton", UiArt.IconPause, 100f, layout.Pause, pause, TopLeft);
         display.level = Block(hud, "Level", "LEVEL", layout.Level);
-        display.level.Owner.AddComponent<LevelText>().label = display.level;
+        var levelText = display.level.Owner.AddComponent<LevelText>();
+        levelText.label = display.level;
+        levelText.prefix = string.Empty;
         display.score = Block(hud, "Score", "SCORE", layout.Score);
         display.bestScore = Block(hud, "BestScore", "BEST", layout.Best);
 
@@ -69,7 +71,7 @@ internal static class PlayHud
     private static Label CountButton(SceneObject hud, string name, Sprite icon, Vector2 centre, Action onClick)
     {
         var button = UiKit.IconButton(hud, name, icon, 96f, centre, onClick, TopLeft).Owner.Parent!;
-        var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(66f, 42f), new Vector2(36f, 34f));
+        var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(62f, 40f), new Vector2(30f, 36f));
         var count = UiKit.Text(badge.Owner, "Count", "0", 30f, new Vector2(60f, 36f), new Vector2(0f, 2f));
         count.Bold = true;
         return count;
