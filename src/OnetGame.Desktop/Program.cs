@@ -20,12 +20,6 @@ public static class Program
             return 2;
         }
 
-        if (!Display.Available(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
-        {
-            Console.Error.WriteLine(Display.Missing);
-            return 2;
-        }
-
         // The level file is checked before anything is opened or written, so a bad file leaves the saves alone.
         var assetsDir = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
         LevelCatalogueData catalogue;
@@ -37,6 +31,12 @@ public static class Program
         {
             Console.Error.WriteLine(ex.Message);
             return 3;
+        }
+
+        if (!Display.Available(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        {
+            Console.Error.WriteLine(Display.Missing);
+            return 2;
         }
 
         var log = new Log();
