@@ -45,7 +45,7 @@ internal sealed record HudLayout(
         Best: new(620f, -72f),
         TimerIcon: new(70f, -196f),
         TimerBarCentre: new(385f, -196f),
-        TimerBarWidth: 500f,
+        TimerBarWidth: 480f,
         Seconds: new(700f, -196f),
         StarBarCentre: new(905f, -198f),
         StarBarWidth: 270f,

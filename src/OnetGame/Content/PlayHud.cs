@@ -48,7 +48,7 @@ internal static class PlayHud
 
         UiKit.Picture(hud, "TimerIcon", UiArt.IconTime, new Vector2(72f, 72f), layout.TimerIcon, TopLeft, Centre);
         display.timerBar = Bar(hud, "TimerBar", UiArt.BarBack, UiArt.BarTimerFill, layout.TimerBarCentre, layout.TimerBarWidth, 1f).Placement;
-        display.timer = UiKit.Text(hud, "TimerText", "---", 50f, new Vector2(130f, 70f), layout.Seconds, anchor: TopLeft);
+        display.timer = UiKit.Text(hud, "TimerText", "---", 50f, new Vector2(120f, 70f), layout.Seconds, anchor: TopLeft);
         display.timer.Bold = true;
         display.timer.Owner.GetComponent<UiRect>()!.Pivot = Centre;
 
@@ -60,9 +60,9 @@ internal static class PlayHud
     /// <summary>A small caption over a big number, centred on its spot; returns the number's label.</summary>
     private static Label Block(SceneObject hud, string name, string caption, Vector2 centre)
     {
-        var block = UiKit.Rect(hud, name, new Vector2(200f, 120f), centre, TopLeft, Centre).Owner;
-        UiKit.Text(block, "Caption", caption, 26f, new Vector2(200f, 34f), new Vector2(0f, 30f), Caption).Bold = true;
-        var value = UiKit.Text(block, "Value", "0", 50f, new Vector2(200f, 64f), new Vector2(0f, -18f));
+        var block = UiKit.Rect(hud, name, new Vector2(180f, 120f), centre, TopLeft, Centre).Owner;
+        UiKit.Text(block, "Caption", caption, 26f, new Vector2(180f, 34f), new Vector2(0f, 30f), Caption).Bold = true;
+        var value = UiKit.Text(block, "Value", "0", 50f, new Vector2(180f, 64f), new Vector2(0f, -18f));
         value.Bold = true;
         return value;
     }
