@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using OnetGame.Content;
 using OnetGame.Desktop.Audio;
 using OnetGame.Desktop.Platform;
 using OnetGame.Desktop.Rendering;
@@ -48,9 +49,11 @@ internal sealed class GameHost : IDisposable
     private bool _quit;
     private readonly string _dataDir;
     private ISettingsStore? _settings;
+    private readonly LevelCatalogueData _catalogue;
 
-    public GameHost(HostOptions options, Log log, string assetsDir, string dataDir)
+    public GameHost(HostOptions options, Log log, string assetsDir, string dataDir, LevelCatalogueData catalogue)
     {
+        _catalogue = catalogue;
         _options = options;
         _dataDir = dataDir;
         _log = log;
@@ -78,7 +81,7 @@ internal sealed class GameHost : IDisposable
             Settings = _settings,
         });
         _engine = engine;
-        var first = GameSetup.Register(engine, _options, _assetsDir);
+        var first = GameSetup.Register(engine, _options, _assetsDir, _catalogue);
         var scene = _options.Scene ?? (_options.BenchSeconds > 0 ? Showcase.ShowcaseScene.Name : first);
         if (!engine.Scenes.Definitions.Any(d => d.Name == scene))
         {
@@ -87,6 +90,11 @@ internal sealed class GameHost : IDisposable
         }
 
         engine.Scenes.LoadAsync(scene);
+        if (_options.Demo != null)
+        {
+            Demo.DemoDriver.Attach(engine, _options.Demo);
+        }
+
         engine.Screen.OrientationRequested += o => _pendingOrientation = o;
         _renderer = new Renderer(_assetsDir, _log);
         _renderer.Initialize();

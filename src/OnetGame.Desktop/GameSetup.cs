@@ -12,11 +12,11 @@ internal static class GameSetup
 {
     private const int ShowcaseIndex = 100;
 
-    public static string Register(GameEngine engine, HostOptions options, string assetsDir)
+    public static string Register(GameEngine engine, HostOptions options, string assetsDir, LevelCatalogueData catalogue)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var first = GameStartup.Register(engine, withAds: !options.NoAds);
+        var first = GameStartup.Register(engine, catalogue, withAds: !options.NoAds);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
     }

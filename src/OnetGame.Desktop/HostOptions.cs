@@ -48,6 +48,9 @@ public sealed class HostOptions
     /// <summary>Start with the statistics line shown.</summary>
     public bool ShowStats { get; private set; }
 
+    /// <summary>For screenshots: plays the play scene up to a state (see <see cref="OnetGame.Desktop.Demo.DemoDriver.States"/>).</summary>
+    public string? Demo { get; private set; }
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -98,6 +101,14 @@ public sealed class HostOptions
                     break;
                 case "--stats":
                     o.ShowStats = true;
+                    break;
+                case "--demo":
+                    o.Demo = Value(args, ref i);
+                    if (!OnetGame.Desktop.Demo.DemoDriver.States.Contains(o.Demo))
+                    {
+                        throw new ArgumentException($"--demo takes one of: {string.Join(", ", OnetGame.Desktop.Demo.DemoDriver.States)}.");
+                    }
+
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {flag}.");

@@ -1,3 +1,4 @@
+using OnetGame.Content;
 using OnetGame.Desktop.Platform;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
@@ -19,6 +20,19 @@ public static class Program
             return 2;
         }
 
+        // The level file is checked before anything is opened or written, so a bad file leaves the saves alone.
+        var assetsDir = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
+        LevelCatalogueData catalogue;
+        try
+        {
+            catalogue = GameStartup.LoadCatalogue(Path.Combine(assetsDir, "levels.json"));
+        }
+        catch (LevelDataException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 3;
+        }
+
         if (!Display.Available(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
         {
             Console.Error.WriteLine(Display.Missing);
@@ -28,8 +42,7 @@ public static class Program
         var log = new Log();
         var dataDir = DataFolder.Resolve(options.DataDir);
         using var sinks = LogSinks.Attach(log, dataDir);
-        var assetsDir = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
-        using var host = new GameHost(options, log, assetsDir, dataDir);
+        using var host = new GameHost(options, log, assetsDir, dataDir, catalogue);
         return host.Run();
     }
 }

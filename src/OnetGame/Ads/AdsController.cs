@@ -314,6 +314,9 @@ public sealed class AdsController : Component, IReelAdsInitializationListener, I
     {
         HomeMenu.ShowBannerHook = () => EngineObject.Live(instance)?.ShowBanner();
         HomeMenu.InitAdNetworkHook = () => EngineObject.Live(instance)?.InitAdNetwork();
+        AdsHooks.ShowBanner = () => EngineObject.Live(instance)?.ShowBanner();
+        AdsHooks.HideBanner = () => EngineObject.Live(instance)?.HideBanner();
+        AdsHooks.DelayShowInterReel = () => EngineObject.Live(instance)?.ShowInterstitial();
     }
 
     protected override void OnCreate()

@@ -45,7 +45,7 @@ internal static class HomeScene
         ]);
         menu.ArcadeMenu = menu.Arcade.GetComponent<UiRect>();
         BuildPrivacyPanel(canvas, menu);
-        menu.Loading = BuildLoadingOverlay(canvas);
+        menu.Loading = UiKit.LoadingOverlay(canvas);
 
         HomeScenes.AddFrameTimeReadOut(engine);
     }
@@ -84,7 +84,7 @@ internal static class HomeScene
         var rect = UiKit.Rect(canvas, name, SubMenuSize, layout.SubMenuPosition, Centre, layout.SubMenuPivot);
         var panel = rect.Owner;
         panel.AddComponent<Image>().Sprite = UiArt.Panel;
-        Header(panel, heading, SubMenuSize);
+        UiKit.PanelHeader(panel, heading, SubMenuSize);
         UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One, Vector2.One);
 
         for (var i = 0; i < modes.Length; i++)
@@ -107,7 +107,7 @@ internal static class HomeScene
         var size = new Vector2(940f, 700f);
         var panel = UiKit.Rect(gate, "Panel", size, Vector2.Zero).Owner;
         panel.AddComponent<Image>().Sprite = UiArt.Panel;
-        Header(panel, "Welcome!", size);
+        UiKit.PanelHeader(panel, "Welcome!", size);
 
         UiKit.Text(panel, "Body", "Before you play, please read our privacy policy. It explains what the game and its ads keep and why.", 32f, new Vector2(820f, 130f), new Vector2(0f, 150f), UiArt.PanelText);
         menu.toggle1 = UiKit.CheckBox(panel, "Toggle1", "I have read and accept the privacy policy", new Vector2(780f, 64f), new Vector2(0f, 40f), UiArt.PanelText);
@@ -119,23 +119,5 @@ internal static class HomeScene
         // Closed until the first fixed step has looked at the check box.
         confirm.Interactable = false;
         menu.startGame_Button = confirm;
-    }
-
-    private static SceneObject BuildLoadingOverlay(SceneObject canvas)
-    {
-        var overlay = UiKit.Group(canvas, "Loading");
-        UiKit.Backdrop(overlay, UiArt.Backdrop with { A = 0.85f });
-        UiKit.Picture(overlay, "Logo", UiArt.LoadingLogo, new Vector2(300f, 300f), new Vector2(0f, 80f));
-        var text = UiKit.Text(overlay, "LoadingText", "Loading...", 60f, new Vector2(600f, 90f), new Vector2(0f, -150f));
-        text.Bold = true;
-        return overlay;
-    }
-
-    /// <summary>A ribbon across the top edge of a panel with its heading.</summary>
-    private static void Header(SceneObject panel, string heading, Vector2 panelSize)
-    {
-        var width = MathF.Min(600f, panelSize.X * 0.66f);
-        var ribbon = UiKit.Picture(panel, "Header", UiArt.PanelHeader, new Vector2(width, width * 0.2f), new Vector2(0f, 20f), new Vector2(0.5f, 1f), Centre).Owner;
-        UiKit.Text(ribbon, "Heading", heading, width * 0.085f, new Vector2(width * 0.8f, width * 0.13f), new Vector2(0f, width * 0.01f)).Bold = true;
     }
 }

@@ -43,10 +43,12 @@ public static class HomeScenes
     }
 
     /// <summary>The frame-time read-out, small in the top-left corner, above every other canvas.</summary>
-    internal static FPSDisplay AddFrameTimeReadOut(GameEngine engine)
+    internal static FPSDisplay AddFrameTimeReadOut(GameEngine engine, bool bottom = false)
     {
         var canvas = UiKit.Canvas(engine, "Overlay", sortOrder: 100);
-        var label = UiKit.Text(canvas, "FPS", string.Empty, 24f, new Vector2(320f, 36f), new Vector2(12f, -8f), new Color(1f, 1f, 1f, 0.7f), TextAlign.TopLeft, new Vector2(0f, 1f));
+        var label = bottom
+            ? UiKit.Text(canvas, "FPS", string.Empty, 24f, new Vector2(320f, 36f), new Vector2(12f, 8f), new Color(1f, 1f, 1f, 0.7f), TextAlign.BottomLeft, Vector2.Zero)
+            : UiKit.Text(canvas, "FPS", string.Empty, 24f, new Vector2(320f, 36f), new Vector2(12f, -8f), new Color(1f, 1f, 1f, 0.7f), TextAlign.TopLeft, new Vector2(0f, 1f));
         label.AutoShrink = false;
         return label.Owner.AddComponent<FPSDisplay>();
     }
@@ -72,6 +74,10 @@ public static class HomeScenes
         text.Bold = true;
         text.AutoShrink = false;
         canvas.AddComponent<LoadingInGame>().loadingText = text;
+
+        // The update check runs while the game loads; its answer sits small in the corner.
+        var status = UiKit.Text(canvas, "UpdateStatus", string.Empty, 28f, new Vector2(420f, 40f), new Vector2(-20f, 24f), new Color(1f, 1f, 1f, 0.75f), TextAlign.Right, new Vector2(1f, 0f));
+        canvas.AddComponent<InAppUpdate>().Wire(status, engine.Platform.Updates);
         AddFrameTimeReadOut(engine);
         if (withAds)
         {

@@ -2,7 +2,7 @@ using OnetGame.Board;
 
 namespace OnetGame.Content;
 
-/// <summary>What the play scene is built with until the level catalogues choose the board.</summary>
+/// <summary>A play scene around one chosen board, its numbers given instead of read from a catalogue: for tests.</summary>
 public sealed class PlaySceneSetup
 {
     public LevelData Level { get; init; } = new()

@@ -27,9 +27,28 @@ public static class UiArt
     public static readonly Sprite IconSoundOff = new("ui/icon_sound_off", 100f, 100f);
     public static readonly Sprite IconOrientation = new("ui/icon_orientation", 100f, 100f);
     public static readonly Sprite IconClose = new("ui/icon_close", 100f, 100f);
+    public static readonly Sprite IconPlay = new("ui/icon_play", 100f, 100f);
+    public static readonly Sprite IconPause = new("ui/icon_pause", 100f, 100f);
+    public static readonly Sprite IconResume = new("ui/icon_resume", 100f, 100f);
+    public static readonly Sprite IconRestart = new("ui/icon_restart", 100f, 100f);
+    public static readonly Sprite IconHome = new("ui/icon_home", 100f, 100f);
+    public static readonly Sprite IconNext = new("ui/icon_next", 100f, 100f);
+    public static readonly Sprite IconHint = new("ui/icon_hint", 100f, 100f);
+    public static readonly Sprite IconSwap = new("ui/icon_swap", 100f, 100f);
+    public static readonly Sprite IconVideo = new("ui/icon_video", 100f, 100f);
+    public static readonly Sprite IconTime = new("ui/icon_time", 100f, 100f);
+    public static readonly Sprite BarBack = new("ui/bar_back", 600f, 40f);
+    public static readonly Sprite BarFill = new("ui/bar_fill", 600f, 40f);
+    public static readonly Sprite BarTimerFill = new("ui/bar_timer_fill", 600f, 40f);
+    public static readonly Sprite StarBarBack = new("ui/star_bar_back", 600f, 40f);
+    public static readonly Sprite StarOn = new("ui/star_on", 100f, 100f);
+    public static readonly Sprite StarOff = new("ui/star_off", 100f, 100f);
 
     /// <summary>Dark brown: text on the light panels.</summary>
     public static readonly Color PanelText = Color.FromHex("#5a3a22");
+
+    /// <summary>Accent orange: badges and highlights, white text on it.</summary>
+    public static readonly Color Accent = Color.FromHex("#ff8a3d");
 
     /// <summary>The dimmed screen behind a modal panel or the loading overlay.</summary>
     public static readonly Color Backdrop = new(0.05f, 0.04f, 0.1f, 0.72f);

@@ -67,14 +67,23 @@ public static class UiKit
     }
 
     /// <summary>A picture button with a bold white caption; the caption sits on the face, above the button's edge.</summary>
-    public static Button Button(SceneObject parent, string name, Sprite face, string caption, Vector2 size, Vector2 position, Action onClick, Vector2? anchor = null, Vector2? pivot = null)
+    /// <remarks>With an <paramref name="icon"/> the glyph stands at the left end and the caption moves right of it.</remarks>
+    public static Button Button(SceneObject parent, string name, Sprite face, string caption, Vector2 size, Vector2 position, Action onClick, Vector2? anchor = null, Vector2? pivot = null, Sprite? icon = null)
     {
         ArgumentNullException.ThrowIfNull(onClick);
         var rect = Rect(parent, name, size, position, anchor, pivot);
         rect.Owner.AddComponent<Image>().Sprite = face;
         var button = rect.Owner.AddComponent<Button>();
         button.AddListener(onClick);
-        var label = Text(rect.Owner, "Caption", caption, size.Y * 0.42f, new Vector2(size.X * 0.9f, size.Y * 0.8f), new Vector2(0f, size.Y * 0.04f));
+        var shift = 0f;
+        if (icon != null)
+        {
+            var side = size.Y * 0.62f;
+            Picture(rect.Owner, "Icon", icon, new Vector2(side, side), new Vector2((-size.X * 0.5f) + (size.Y * 0.5f), size.Y * 0.05f));
+            shift = size.Y * 0.32f;
+        }
+
+        var label = Text(rect.Owner, "Caption", caption, size.Y * 0.42f, new Vector2((size.X * 0.9f) - (2f * shift), size.Y * 0.8f), new Vector2(shift, size.Y * 0.04f));
         label.Bold = true;
         return button;
     }
@@ -112,5 +121,26 @@ public static class UiKit
         toggle.TargetGraphic = frameImage;
         toggle.Checkmark = mark;
         return toggle;
+    }
+
+    /// <summary>A ribbon across the top edge of a panel with its heading.</summary>
+    public static Label PanelHeader(SceneObject panel, string heading, Vector2 panelSize)
+    {
+        var width = MathF.Min(600f, panelSize.X * 0.66f);
+        var ribbon = Picture(panel, "Header", UiArt.PanelHeader, new Vector2(width, width * 0.2f), new Vector2(0f, 20f), new Vector2(0.5f, 1f), Centre).Owner;
+        var label = Text(ribbon, "Heading", heading, width * 0.085f, new Vector2(width * 0.8f, width * 0.13f), new Vector2(0f, width * 0.01f));
+        label.Bold = true;
+        return label;
+    }
+
+    /// <summary>The full-screen overlay shown while the next scene is prepared.</summary>
+    public static SceneObject LoadingOverlay(SceneObject canvas)
+    {
+        var overlay = Group(canvas, "Loading");
+        Backdrop(overlay, UiArt.Backdrop with { A = 0.85f });
+        Picture(overlay, "Logo", UiArt.LoadingLogo, new Vector2(300f, 300f), new Vector2(0f, 80f));
+        var text = Text(overlay, "LoadingText", "Loading...", 60f, new Vector2(600f, 90f), new Vector2(0f, -150f));
+        text.Bold = true;
+        return overlay;
     }
 }

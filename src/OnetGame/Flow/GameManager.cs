@@ -195,27 +195,8 @@ public sealed class GameManager : Component
         }
     }
 
-    private void SaveLevel()
-    {
-        if (CurrentLevel < TotalLevel)
-        {
-            GlobalValue.Reach(GameMode, CurrentLevel + 1);
-        }
-        else
-        {
-            Engine.Log.Info("Complete this Mode");
-            GlobalValue.ResetMode(GameMode);
-        }
-
-        GlobalValue.CurrentScore(GameMode, Score);
-        if (Score >= BestScore)
-        {
-            GlobalValue.HighScore(GameMode, Score);
-        }
-
-        GlobalValue.HINT(GameMode, HintLeft);
-        GlobalValue.SWAP(GameMode, SwapLeft);
-    }
+    private void SaveLevel() =>
+        LevelSaver.SaveLevel(new FinishedLevel(GameMode, CurrentLevel, TotalLevel, Score, BestScore, HintLeft, SwapLeft), Engine.Log);
 
     private void Broadcast(Notice notice)
     {

@@ -1,38 +1,148 @@
 using System.Collections;
+using System.Globalization;
+using OnetGame.Ads;
+using OnetGame.Effects;
+using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Timing;
+using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 
 namespace OnetGame.Screens;
 
-/// <summary>Switches the play scene's panels: shown means active, hidden inactive.</summary>
+/// <summary>
+/// Switches the play scene's panels (shown means active, hidden inactive) and hosts their buttons' operations.
+/// Ads steps go through <see cref="AdsHooks"/> and are skipped when no ads controller is present.
+/// </summary>
 public sealed class MenuManager : Component, IListener
 {
+    /// <summary>Seconds between the end of a level and its panel.</summary>
+    public const float PanelDelay = 1.5f;
+
     public static MenuManager? Instance;
 
     public SceneObject? GUI_StartUI;
     public SceneObject? GUI_UI;
+    public SceneObject? GUI_Success;
+    public SceneObject? GUI_Pause;
     public SceneObject? GUI_OutOfSwap;
     public SceneObject? GUI_ShowRunOutOfTime;
     public SceneObject? GUI_CantLinkItems;
+    public SceneObject? GUI_WIN;
+    public SceneObject? GUI_VideoAdsLives;
+    public SceneObject? GUI_VideoAdsHint;
+    public Label? swapCantLinkUI;
+    public Image? Sound;
+    public Sprite? soundOff;
+    public Sprite? soundOn;
+    public Image? Music;
+    public Sprite? musicOff;
+    public Sprite? musicOn;
+    public SceneObject? Loading;
 
     /// <summary>The board has shown its last pair: the start panel opens.</summary>
     public void FinishInit() => GUI_StartUI?.SetActive(true);
 
-    public void ShowCantLinkBoard() => GUI_CantLinkItems?.SetActive(true);
+    public void PlayGame()
+    {
+        Click();
+        GameManager.Instance.StartGame();
+        AdsHooks.HideBanner?.Invoke();
+    }
+
+    public void Restart()
+    {
+        Click();
+        Loading?.SetActive(true);
+        GameManager.Instance.Restart();
+    }
+
+    public void Home()
+    {
+        Click();
+        Loading?.SetActive(true);
+        GameManager.Instance.Home();
+    }
+
+    public void Next()
+    {
+        Click();
+        Loading?.SetActive(true);
+        GameManager.Instance.Next();
+    }
+
+    /// <summary>Both pauses and resumes: the broadcast comes back to <see cref="IPause"/>, which toggles.</summary>
+    public void Pause()
+    {
+        Click();
+        GameManager.Instance.Pause();
+    }
+
+    public void TurnMusic()
+    {
+        Click();
+        GlobalValue.isMusic = !GlobalValue.isMusic;
+        SetPicture(Music, GlobalValue.isMusic ? musicOn : musicOff);
+        SoundManager.MusicVolume = GlobalValue.isMusic ? 1f : 0f;
+    }
+
+    public void TurnSound()
+    {
+        Click();
+        GlobalValue.isSound = !GlobalValue.isSound;
+        SetPicture(Sound, GlobalValue.isSound ? soundOn : soundOff);
+        SoundManager.SoundVolume = GlobalValue.isSound ? 1f : 0f;
+    }
+
+    public void ShowVideoAdsLives() => GUI_VideoAdsLives?.SetActive(true);
+
+    public void ShowVideoAdsHint() => GUI_VideoAdsHint?.SetActive(true);
+
+    public void WIN() => GUI_WIN?.SetActive(true);
+
+    public void ShowCantLinkBoard()
+    {
+        GUI_CantLinkItems?.SetActive(true);
+        swapCantLinkUI?.Text = GameManager.Instance.SwapLeft.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void ShowRunOutOfSwap() => GUI_OutOfSwap?.SetActive(true);
 
-    public void ShowRunOutOfTime() => StartRoutine(DelayShowRunOutOfTime());
+    public void ShowRunOutOfTime()
+    {
+        StartRoutine(DelayShowRunOutOfTime());
+        AdsHooks.ShowBanner?.Invoke();
+        AdsHooks.DelayShowInterReel?.Invoke();
+    }
 
     public void IPlay() => GUI_StartUI?.SetActive(false);
 
     public void ISuccess()
     {
+        StartRoutine(DelayISuccess());
+        AdsHooks.ShowBanner?.Invoke();
+        AdsHooks.DelayShowInterReel?.Invoke();
     }
 
     public void IPause()
     {
+        var game = GameManager.Instance;
+        if (game.isPlaying)
+        {
+            GUI_Pause?.SetActive(true);
+            game.isPlaying = false;
+            AdsHooks.ShowBanner?.Invoke();
+        }
+        else
+        {
+            GUI_Pause?.SetActive(false);
+            game.UnPause();
+            game.isPlaying = true;
+            AdsHooks.HideBanner?.Invoke();
+        }
+
+        Engine.Log.Info(game.isPlaying ? "True" : "False");
     }
 
     public void IUnPause()
@@ -44,16 +154,50 @@ public sealed class MenuManager : Component, IListener
     protected override void OnCreate()
     {
         Instance = this;
-        GUI_StartUI?.SetActive(false);
-        GUI_OutOfSwap?.SetActive(false);
-        GUI_ShowRunOutOfTime?.SetActive(false);
-        GUI_CantLinkItems?.SetActive(false);
+        foreach (var panel in new[] { GUI_StartUI, GUI_Success, GUI_Pause, GUI_OutOfSwap, GUI_ShowRunOutOfTime, GUI_CantLinkItems, GUI_WIN, GUI_VideoAdsLives, GUI_VideoAdsHint, Loading })
+        {
+            panel?.SetActive(false);
+        }
+
         GUI_UI?.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        SetPicture(Music, GlobalValue.isMusic ? musicOn : musicOff);
+        SoundManager.MusicVolume = GlobalValue.isMusic ? 1f : 0f;
+        SetPicture(Sound, GlobalValue.isSound ? soundOn : soundOff);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.GetKeyDown(Key.A))
+        {
+            GUI_Success?.SetActive(true);
+        }
+    }
+
+    private static void Click() => SoundManager.PlaySfx(SoundManager.instance?.soundClick);
+
+    private static void SetPicture(Image? image, Sprite? sprite)
+    {
+        if (image != null && sprite != null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+
+    private IEnumerator DelayISuccess()
+    {
+        yield return Wait.Seconds(PanelDelay);
+        var game = GameManager.Instance;
+        var panel = game.CurrentLevel < game.TotalLevel ? GUI_Success : GUI_WIN;
+        panel?.SetActive(true);
     }
 
     private IEnumerator DelayShowRunOutOfTime()
     {
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(PanelDelay);
         GUI_ShowRunOutOfTime?.SetActive(true);
     }
 }

@@ -22,5 +22,6 @@ public static class GameStatics
         GlobalValue.gameMode = GameMode.ClassicEasy;
         GlobalValue.isSound = true;
         GlobalValue.isMusic = true;
+        AdsHooks.Reset();
     }
 }
