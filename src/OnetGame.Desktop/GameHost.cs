@@ -401,7 +401,8 @@ internal sealed class GameHost : IDisposable
 
         var count = _options.ShowcaseCount;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"bench {scene} ({count} pictures + {count} labels), {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
+        var what = scene == Showcase.ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)") : string.Empty;
+        Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
         Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCalls:0.##} draw calls and {full.Textures:0.##} textures per frame"));
         Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, {empty.DrawCalls:0.##} draw calls and {empty.Textures:0.##} textures per frame"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
@@ -418,6 +419,9 @@ internal sealed class GameHost : IDisposable
 
         Array.Clear(_phaseTicks);
         var clock = Stopwatch.StartNew();
+        // Processor time of the whole process (llvmpipe's raster threads included): the work a frame costs, which
+        // a busy machine disturbs much less than the frame rate.
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         long frames = 0, draws = 0, textures = 0;
         while (clock.Elapsed.TotalSeconds < seconds && !ShouldStop())
         {
@@ -428,8 +432,9 @@ internal sealed class GameHost : IDisposable
         }
 
         var n = Math.Max(frames, 1);
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / n;
         var ms = 1000.0 / Stopwatch.Frequency / n;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, submit {_phaseTicks[2] * ms:0.000} ms, flush+present {_phaseTicks[3] * ms:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, submit {_phaseTicks[2] * ms:0.000} ms, flush+present {_phaseTicks[3] * ms:0.000} ms; processor time {cpuMs:0.00} ms"));
         return (frames / clock.Elapsed.TotalSeconds, draws / (double)n, textures / (double)n);
     }
 

@@ -16,6 +16,37 @@ internal sealed class Renderer : IDisposable
     private const int SmallAtlas = 2048;
     private const int LargeAtlas = 4096;
     private const int JoinSegments = 8;
+
+    // raylib's default shader also multiplies by a uniform colour and interpolates with perspective; a flat
+    // 2D quad needs neither, and llvmpipe pays for both on every pixel.
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
     private readonly TextureAtlas _atlas = new();
     private readonly SpriteStore _sprites;
     private readonly Log _log;
@@ -28,6 +59,7 @@ internal sealed class Renderer : IDisposable
     private List<GlyphSet> _bold = new();
     private AtlasRect _white;
     private AtlasRect _placeholder;
+    private Shader _shader;
     private int _flushes;
     private int _quads;
 
@@ -43,6 +75,12 @@ internal sealed class Renderer : IDisposable
     public void Initialize()
     {
         (_regular, _bold) = FontLoader.Load(_log);
+        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!Raylib.IsShaderValid(_shader))
+        {
+            _log.Warning("The quad shader did not compile; drawing with raylib's default shader.");
+        }
+
         Rebuild();
     }
 
@@ -193,9 +231,25 @@ internal sealed class Renderer : IDisposable
             }
         }
 
+        // Only the ink goes into the atlas: the line boxes' empty parts would cost fill on every frame.
+        var ink = InkBounds.Find(pixels, w, h, margin: 1);
+        for (var row = 0; row < ink.Height; row++)
+        {
+            pixels.Slice((((ink.Y + row) * w) + ink.X) * 4, ink.Width * 4).CopyTo(pixels.Slice(row * ink.Width * 4));
+        }
+
         var scale = _layout.Scale;
-        var entry = new TextEntry { Width = blockW * scale, Height = blockH * scale, Pad = pad * scale };
-        if (_atlas.TryAddText(pixels, w, h, out var rect))
+        var entry = new TextEntry
+        {
+            Width = blockW * scale,
+            Height = blockH * scale,
+            Pad = pad * scale,
+            InkX = ink.X * scale,
+            InkY = ink.Y * scale,
+            InkWidth = ink.Width * scale,
+            InkHeight = ink.Height * scale,
+        };
+        if (_atlas.TryAddText(pixels[..(ink.Width * ink.Height * 4)], ink.Width, ink.Height, out var rect))
         {
             entry.Rect = rect;
             entry.Cached = true;
@@ -255,6 +309,11 @@ internal sealed class Renderer : IDisposable
         _flushes = 0;
         _quads = 0;
         Rlgl.DrawRenderBatchActive();
+        if (Raylib.IsShaderValid(_shader))
+        {
+            Raylib.BeginShaderMode(_shader);
+        }
+
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_atlas.TextureId);
@@ -313,12 +372,17 @@ internal sealed class Renderer : IDisposable
         Stats.TexturesBound = _quads > 0 ? 1 : 0;
         Stats.Quads = _quads;
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndShaderMode();
     }
 
     public void Dispose()
     {
         _atlas.Dispose();
         _sprites.Dispose();
+        if (Raylib.IsShaderValid(_shader))
+        {
+            Raylib.UnloadShader(_shader);
+        }
     }
 
     private static Raylib_cs.Color Premultiply(EngineColor c)
@@ -402,7 +466,7 @@ internal sealed class Renderer : IDisposable
             _sprites[i].Rect = default;
             if (_sprites[i].Pixels != null)
             {
-                order.Add((_sprites[i].Height, i, null));
+                order.Add((_sprites[i].Trim.Height, i, null));
             }
         }
 
@@ -431,7 +495,7 @@ internal sealed class Renderer : IDisposable
             else
             {
                 var e = _sprites[sprite];
-                if (!_atlas.TryAdd(e.Pixels, e.Width, e.Height, out var r))
+                if (!_atlas.TryAdd(e.Pixels, e.Width, e.Trim, out var r))
                 {
                     return false;
                 }
@@ -477,12 +541,21 @@ internal sealed class Renderer : IDisposable
     {
         var uv = _white;
         var aspect = 0f;
+
+        // The part of the box the atlas holds, as fractions of the box: a raster's transparent margins are cut off.
+        var inkMin = Vector2.Zero;
+        var inkMax = Vector2.One;
         if (cmd.Sprite != null)
         {
             var slot = _sprites.Resolve(cmd.Sprite);
             var e = _sprites[slot];
             uv = e.Rect.IsEmpty ? _placeholder : e.Rect;
             aspect = e.Picture != null ? e.Aspect : cmd.Sprite.Width / MathF.Max(cmd.Sprite.Height, 1e-3f);
+            if (!e.Rect.IsEmpty)
+            {
+                inkMin = new Vector2(e.Trim.X / (float)e.Width, e.Trim.Y / (float)e.Height);
+                inkMax = new Vector2(e.Trim.Right / (float)e.Width, e.Trim.Bottom / (float)e.Height);
+            }
         }
 
         if (cmd.PreserveAspect && aspect > 0f)
@@ -501,44 +574,56 @@ internal sealed class Renderer : IDisposable
         var rad = cmd.Rotation * (MathF.PI / 180f);
         var cos = MathF.Cos(rad);
         var sin = MathF.Sin(rad);
-        var hw = size.X * 0.5f;
-        var hh = size.Y * 0.5f;
-        float x0 = -hw, x1 = hw, y0 = -hh, y1 = hh;
-        float u0 = uv.U0, u1 = uv.U1, v0 = uv.V0, v1 = uv.V1;
+
+        // What the fill shows, as fractions of the box (y down).
+        var min = Vector2.Zero;
+        var max = Vector2.One;
         var amount = cmd.FillAmount;
         switch (cmd.Fill)
         {
             case FillMethod.Horizontal when amount < 1f:
                 if (cmd.FillOrigin == 0)
                 {
-                    x1 = x0 + (size.X * amount);
-                    u1 = u0 + ((uv.U1 - uv.U0) * amount);
+                    max.X = amount;
                 }
                 else
                 {
-                    x0 = x1 - (size.X * amount);
-                    u0 = u1 - ((uv.U1 - uv.U0) * amount);
+                    min.X = 1f - amount;
                 }
 
                 break;
             case FillMethod.Vertical when amount < 1f:
                 if (cmd.FillOrigin == 0)
                 {
-                    y0 = y1 - (size.Y * amount);
-                    v0 = v1 - ((uv.V1 - uv.V0) * amount);
+                    min.Y = 1f - amount;
                 }
                 else
                 {
-                    y1 = y0 + (size.Y * amount);
-                    v1 = v0 + ((uv.V1 - uv.V0) * amount);
+                    max.Y = amount;
                 }
 
                 break;
             case FillMethod.Radial360 when amount < 1f:
-                DrawRadial(center, size, cos, sin, uv, color, amount, cmd.FillOrigin);
+                DrawRadial(center, size, cos, sin, uv, color, amount, cmd.FillOrigin, inkMin, inkMax);
                 return;
         }
 
+        min = Vector2.Max(min, inkMin);
+        max = Vector2.Min(max, inkMax);
+        if (max.X <= min.X || max.Y <= min.Y)
+        {
+            return;
+        }
+
+        var x0 = (min.X - 0.5f) * size.X;
+        var x1 = (max.X - 0.5f) * size.X;
+        var y0 = (min.Y - 0.5f) * size.Y;
+        var y1 = (max.Y - 0.5f) * size.Y;
+        var ink = inkMax - inkMin;
+        var u0 = uv.U0 + ((min.X - inkMin.X) / ink.X * (uv.U1 - uv.U0));
+        var u1 = uv.U0 + ((max.X - inkMin.X) / ink.X * (uv.U1 - uv.U0));
+        var v0 = uv.V0 + ((min.Y - inkMin.Y) / ink.Y * (uv.V1 - uv.V0));
+        var v1 = uv.V0 + ((max.Y - inkMin.Y) / ink.Y * (uv.V1 - uv.V0));
         Quad(
             Rotate(center, x0, y0, cos, sin), new Vector2(u0, v0),
             Rotate(center, x0, y1, cos, sin), new Vector2(u0, v1),
@@ -547,15 +632,21 @@ internal sealed class Renderer : IDisposable
             color);
     }
 
-    /// <summary>A clockwise pie from the top (origin 0) or the bottom (origin 1), cut exactly at the box's corners.</summary>
-    private void DrawRadial(Vector2 center, Vector2 size, float cos, float sin, AtlasRect uv, Raylib_cs.Color color, float amount, int origin)
+    /// <summary>
+    /// A clockwise pie from the top (origin 0) or the bottom (origin 1), cut exactly at the box's corners and
+    /// clipped to the part of the box the atlas holds (<paramref name="inkMin"/>..<paramref name="inkMax"/>, fractions).
+    /// </summary>
+    private void DrawRadial(Vector2 center, Vector2 size, float cos, float sin, AtlasRect uv, Raylib_cs.Color color, float amount, int origin, Vector2 inkMin, Vector2 inkMax)
     {
         var half = size * 0.5f;
         var start = origin == 1 ? MathF.PI : 0f;
         var sweep = amount * MathF.Tau;
         var a = MathF.Atan2(half.X, half.Y);
         Span<float> corners = stackalloc float[] { a, MathF.PI - a, MathF.PI + a, MathF.Tau - a };
-        var centerUv = new Vector2((uv.U0 + uv.U1) * 0.5f, (uv.V0 + uv.V1) * 0.5f);
+        Span<Vector2> poly = stackalloc Vector2[8];
+        Span<Vector2> spare = stackalloc Vector2[8];
+        var lo = (inkMin - new Vector2(0.5f)) * size;
+        var hi = (inkMax - new Vector2(0.5f)) * size;
         var prev = 0f;
         var done = false;
         for (var k = 0; k <= 8 && !done; k++)
@@ -572,20 +663,67 @@ internal sealed class Renderer : IDisposable
             }
 
             done = next >= sweep;
-            var p = BoxEdge(start + prev, half);
-            var q = BoxEdge(start + next, half);
-            var pu = UvAt(p, half, uv);
-            var qu = UvAt(q, half, uv);
-            var c = Rotate(center, 0f, 0f, cos, sin);
-            var pp = Rotate(center, p.X, p.Y, cos, sin);
-            var qq = Rotate(center, q.X, q.Y, cos, sin);
-            Quad(c, centerUv, pp, pu, qq, qu, qq, qu, color);
+            poly[0] = Vector2.Zero;
+            poly[1] = BoxEdge(start + prev, half);
+            poly[2] = BoxEdge(start + next, half);
+            var n = ClipToBox(poly, spare, 3, lo, hi);
+            for (var v = 1; v + 1 < n; v++)
+            {
+                var p = poly[v];
+                var q = poly[v + 1];
+                Quad(
+                    Rotate(center, poly[0].X, poly[0].Y, cos, sin), UvAt(poly[0], lo, hi, uv),
+                    Rotate(center, p.X, p.Y, cos, sin), UvAt(p, lo, hi, uv),
+                    Rotate(center, q.X, q.Y, cos, sin), UvAt(q, lo, hi, uv),
+                    Rotate(center, q.X, q.Y, cos, sin), UvAt(q, lo, hi, uv),
+                    color);
+            }
+
             prev = next;
         }
     }
 
-    private static Vector2 UvAt(Vector2 local, Vector2 half, AtlasRect uv) =>
-        new(uv.U0 + ((local.X + half.X) / (2f * half.X) * (uv.U1 - uv.U0)), uv.V0 + ((local.Y + half.Y) / (2f * half.Y) * (uv.V1 - uv.V0)));
+    /// <summary>Clips a convex polygon (the first <paramref name="count"/> points of <paramref name="poly"/>) to a box, in place.</summary>
+    private static int ClipToBox(Span<Vector2> poly, Span<Vector2> spare, int count, Vector2 lo, Vector2 hi)
+    {
+        count = ClipEdge(poly, count, spare, 0, lo.X, keepAbove: true);
+        count = ClipEdge(spare, count, poly, 0, hi.X, keepAbove: false);
+        count = ClipEdge(poly, count, spare, 1, lo.Y, keepAbove: true);
+        count = ClipEdge(spare, count, poly, 1, hi.Y, keepAbove: false);
+        return count;
+    }
+
+    private static int ClipEdge(ReadOnlySpan<Vector2> src, int count, Span<Vector2> dst, int axis, float bound, bool keepAbove)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = src[i];
+            var q = src[(i + 1) % count];
+            var dp = (axis == 0 ? p.X : p.Y) - bound;
+            var dq = (axis == 0 ? q.X : q.Y) - bound;
+            if (!keepAbove)
+            {
+                dp = -dp;
+                dq = -dq;
+            }
+
+            if (dp >= 0f)
+            {
+                dst[n++] = p;
+            }
+
+            if ((dp >= 0f) != (dq >= 0f))
+            {
+                dst[n++] = Vector2.Lerp(p, q, dp / (dp - dq));
+            }
+        }
+
+        return n;
+    }
+
+    private static Vector2 UvAt(Vector2 local, Vector2 lo, Vector2 hi, AtlasRect uv) =>
+        new(uv.U0 + ((local.X - lo.X) / (hi.X - lo.X) * (uv.U1 - uv.U0)), uv.V0 + ((local.Y - lo.Y) / (hi.Y - lo.Y) * (uv.V1 - uv.V0)));
 
     private void DrawText(string text, Vector2 center, Vector2 box, float rotation, EngineColor tint, float pixelSize, TextAlign align, bool wrap, bool shrink, bool bold)
     {
@@ -653,8 +791,18 @@ internal sealed class Renderer : IDisposable
             _ => -entry.Height * 0.5f,
         };
         var rad = rotation * (MathF.PI / 180f);
-        var size = entry.Pad * 2f;
-        GlyphQuad(center, x - entry.Pad, y - entry.Pad, entry.Width + size, entry.Height + size, MathF.Cos(rad), MathF.Sin(rad), entry.Rect, Premultiply(tint));
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        x -= entry.Pad;
+        y -= entry.Pad;
+        if (sin == 0f)
+        {
+            // The composed image's corner snaps as a glyph does; the ink sits at a fixed offset from it.
+            x = MathF.Round(center.X + x) - center.X;
+            y = MathF.Round(center.Y + y) - center.Y;
+        }
+
+        LocalQuad(center, x + entry.InkX, y + entry.InkY, entry.InkWidth, entry.InkHeight, cos, sin, entry.Rect, Premultiply(tint));
     }
 
     private void GlyphQuad(Vector2 center, float x, float y, float w, float h, float cos, float sin, AtlasRect r, Raylib_cs.Color color)
@@ -666,6 +814,12 @@ internal sealed class Renderer : IDisposable
             y = MathF.Round(center.Y + y) - center.Y;
         }
 
+        LocalQuad(center, x, y, w, h, cos, sin, r, color);
+    }
+
+    /// <summary>An image quad given by its top-left corner and size in the unrotated frame around <paramref name="center"/>.</summary>
+    private void LocalQuad(Vector2 center, float x, float y, float w, float h, float cos, float sin, AtlasRect r, Raylib_cs.Color color)
+    {
         Quad(
             Rotate(center, x, y, cos, sin), new Vector2(r.U0, r.V0),
             Rotate(center, x, y + h, cos, sin), new Vector2(r.U0, r.V1),

@@ -27,6 +27,9 @@ internal sealed class SpriteEntry
 
     public int Height { get; set; }
 
+    /// <summary>The part of the raster with ink; only this part goes into the atlas and gets drawn.</summary>
+    public PixelRect Trim { get; set; }
+
     /// <summary>Empty while not in the atlas: the placeholder is drawn instead.</summary>
     public AtlasRect Rect { get; set; }
 }

@@ -94,6 +94,7 @@ internal sealed class SpriteStore : IDisposable
             e.Pixels = e.Picture.Rasterize(w, h);
             e.Width = w;
             e.Height = h;
+            e.Trim = InkBounds.Find(e.Pixels, w, h, margin: 1);
             e.Bucket = e.Wanted;
             changed = true;
         }

@@ -10,8 +10,20 @@ internal sealed class TextEntry
 
     public float Height { get; set; }
 
-    /// <summary>Transparent margin around the block in the image, in screen pixels (room for overhanging glyphs).</summary>
+    /// <summary>Transparent margin around the block in the composed image, in screen pixels (room for overhanging glyphs).</summary>
     public float Pad { get; set; }
+
+    /// <summary>
+    /// Where the ink lies in the composed image (its top-left is the block's minus <see cref="Pad"/>), in screen
+    /// pixels: only that part is kept in the atlas and drawn.
+    /// </summary>
+    public float InkX { get; set; }
+
+    public float InkY { get; set; }
+
+    public float InkWidth { get; set; }
+
+    public float InkHeight { get; set; }
 
     /// <summary>False when the text region had no room: the text is drawn glyph by glyph instead.</summary>
     public bool Cached { get; set; }

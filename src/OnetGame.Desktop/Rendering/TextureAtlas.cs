@@ -64,9 +64,15 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     /// <summary>Copies premultiplied RGBA pixels in; false when the atlas is full.</summary>
-    public bool TryAdd(ReadOnlySpan<byte> rgba, int w, int h, out AtlasRect rect)
+    public bool TryAdd(ReadOnlySpan<byte> rgba, int w, int h, out AtlasRect rect) =>
+        TryAdd(rgba, w, new PixelRect(0, 0, w, h), out rect);
+
+    /// <summary>Copies the <paramref name="part"/> of an image <paramref name="imageWidth"/> pixels wide in; false when the atlas is full.</summary>
+    public bool TryAdd(ReadOnlySpan<byte> rgba, int imageWidth, PixelRect part, out AtlasRect rect)
     {
         rect = default;
+        var w = part.Width;
+        var h = part.Height;
         if (!_packer.TryPack(w + (2 * Border), h + (2 * Border), out var px, out var py))
         {
             return false;
@@ -77,8 +83,8 @@ internal sealed class TextureAtlas : IDisposable
         var stride = Size * 4;
         for (var row = -Border; row < h + Border; row++)
         {
-            var srcRow = Math.Clamp(row, 0, h - 1);
-            var src = rgba.Slice(srcRow * w * 4, w * 4);
+            var srcRow = part.Y + Math.Clamp(row, 0, h - 1);
+            var src = rgba.Slice(((srcRow * imageWidth) + part.X) * 4, w * 4);
             var dst = ((y0 + row) * stride) + (x0 * 4);
             src.CopyTo(_pixels.AsSpan(dst, w * 4));
             for (var b = 1; b <= Border; b++)
