@@ -68,6 +68,12 @@ public sealed class HandleGameplay : Component, IListener
         new(0.95, "234", 77f, Widen.Rows),
     ];
 
+    /// <summary>The line a reshuffle writes when no two tiles left share a picture.</summary>
+    public const string NothingToSwap = "No two tiles share a picture, nothing to swap";
+
+    // A bound on reshuffle passes, far above what any reachable board needs, so a swap always returns.
+    private const int MaxSwapPasses = 10_000;
+
     private readonly List<Item> swapFaces = new();
     private readonly HashSet<int> seenIds = new();
 
@@ -174,9 +180,24 @@ public sealed class HandleGameplay : Component, IListener
     /// <summary>Permutes the faces of the remaining tiles over their places until a pair can be joined.</summary>
     public void Swap()
     {
+        // With no two tiles of one picture no permutation has a move, and the loop below would never end.
+        if (!AnyPictureTwice())
+        {
+            Engine.Log.Info(NothingToSwap);
+            startItem = null;
+            return;
+        }
+
         SoundManager.PlaySfx(SoundManager.instance?.swap);
+        var passes = 0;
         do
         {
+            if (++passes > MaxSwapPasses)
+            {
+                Engine.Log.Warning("Swap gave up after " + MaxSwapPasses.ToString(CultureInfo.InvariantCulture) + " passes without a move");
+                break;
+            }
+
             foreach (var item in onetItems)
             {
                 if (item.Enabled)
@@ -336,6 +357,20 @@ public sealed class HandleGameplay : Component, IListener
         {
             Swap();
         }
+    }
+
+    private bool AnyPictureTwice()
+    {
+        seenIds.Clear();
+        foreach (var item in onetItems)
+        {
+            if (item.Enabled && !seenIds.Add(item.ID))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The move test: does any tile still in play have a partner it can be joined to?</summary>

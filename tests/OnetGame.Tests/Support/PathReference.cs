@@ -1,0 +1,56 @@
+namespace OnetGame.Tests.Support;
+
+/// <summary>
+/// The plain answer to "can these two cells be joined": a breadth-first search, one straight segment per layer,
+/// over the grid and a free ring one cell wide around it, through empty cells only.
+/// </summary>
+public static class PathReference
+{
+    private static readonly (int Dr, int Dc)[] Directions = [(-1, 0), (1, 0), (0, -1), (0, 1)];
+
+    /// <summary>True when at most three straight segments join <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static bool Connects(bool[,] occupied, (int Row, int Col) from, (int Row, int Col) to)
+    {
+        var rows = occupied.GetLength(0);
+        var cols = occupied.GetLength(1);
+        var frontier = new List<(int Row, int Col)> { from };
+        var seen = new bool[rows + 2, cols + 2];
+        for (var segment = 1; segment <= 3; segment++)
+        {
+            var next = new List<(int Row, int Col)>();
+            foreach (var start in frontier)
+            {
+                foreach (var (dr, dc) in Directions)
+                {
+                    var (r, c) = (start.Row + dr, start.Col + dc);
+                    while (r >= -1 && c >= -1 && r <= rows && c <= cols)
+                    {
+                        if ((r, c) == to)
+                        {
+                            return true;
+                        }
+
+                        var inside = r >= 0 && c >= 0 && r < rows && c < cols;
+                        if (inside && occupied[r, c])
+                        {
+                            break;
+                        }
+
+                        if (!seen[r + 1, c + 1])
+                        {
+                            seen[r + 1, c + 1] = true;
+                            next.Add((r, c));
+                        }
+
+                        r += dr;
+                        c += dc;
+                    }
+                }
+            }
+
+            frontier = next;
+        }
+
+        return false;
+    }
+}
