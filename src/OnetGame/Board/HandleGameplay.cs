@@ -329,8 +329,12 @@ public sealed class HandleGameplay : Component, IListener
         {
             timeShowUp = 0f;
             var count = onetItems.Count;
-            onetItems[i].ShowUp();
-            onetItems[count - 1 - i].ShowUp();
+            if (i < count)
+            {
+                onetItems[i].ShowUp();
+                onetItems[count - 1 - i].ShowUp();
+            }
+
             i++;
             if (i >= count / 2)
             {
@@ -346,6 +350,13 @@ public sealed class HandleGameplay : Component, IListener
     private IEnumerator disable()
     {
         yield return Wait.Seconds(1f);
+
+        // A board needs two tiles to have a pitch; level data without them gets no further.
+        if (onetItems.Count < 2)
+        {
+            yield break;
+        }
+
         distance2items = Vector2.Distance(Flat(onetItems[0].Owner.Position), Flat(onetItems[1].Owner.Position));
         if (gridLayout != null)
         {

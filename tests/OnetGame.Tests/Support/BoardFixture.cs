@@ -107,7 +107,6 @@ public sealed class BoardFixture
                 Revive(tile);
                 var id = IdOf(letter);
                 tile.Init(Board.itemSprites[id], id, char.IsLower(letter), false);
-                Board.onetItems.Add(tile);
             }
         }
 
