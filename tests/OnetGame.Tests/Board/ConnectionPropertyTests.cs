@@ -2,6 +2,7 @@ using System.Text;
 using OnetGame.Board;
 using OnetGame.Engine.Audio;
 using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Board;
 

@@ -1,5 +1,6 @@
 using OnetGame.Board;
 using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Flow;
 
