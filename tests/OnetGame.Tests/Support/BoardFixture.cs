@@ -117,11 +117,15 @@ public sealed class BoardFixture
     public void Revive(OnetItem tile)
     {
         tile.Owner.SetActive(true);
-        tile.Enabled = true;
-        tile.GetComponent<BoxCollider2D>()!.Enabled = true;
-        tile.anim.Enabled = true;
-        tile.anim.ResetTrigger("correct");
-        tile.anim.Play("idle");
+        if (!tile.Enabled || tile.anim.CurrentState != "idle")
+        {
+            tile.Enabled = true;
+            tile.GetComponent<BoxCollider2D>()!.Enabled = true;
+            tile.anim.Enabled = true;
+            tile.anim.ResetTrigger("correct");
+            tile.anim.Play("idle");
+        }
+
         tile.UnPicked();
         if (!Board.onetItems.Contains(tile))
         {
