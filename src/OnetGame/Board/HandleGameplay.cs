@@ -246,7 +246,10 @@ public sealed class HandleGameplay : Component, IListener
         }
     }
 
-    /// <summary>A removed explosion tile takes the other tiles of its picture with it.</summary>
+    /// <summary>
+    /// A removed explosion tile takes the other tiles of its picture with it. The explosion itself is not built
+    /// yet: until it is, a marked tile goes alone.
+    /// </summary>
     public void CheckExplosion(int id, Vector3 pos)
     {
         _ = id;
@@ -344,6 +347,7 @@ public sealed class HandleGameplay : Component, IListener
         }
     }
 
+    // The sliding itself is not built yet: until it is, tiles stay where the grid put them.
     private static void Gravity(Vector2 direction) => _ = direction;
 
     /// <summary>One second in: measure the pitch, freeze the grid, lay the empty cells, make sure a move exists.</summary>
