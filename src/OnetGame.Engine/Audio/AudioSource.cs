@@ -59,7 +59,15 @@ public sealed class AudioSource : Component
             return;
         }
 
-        _oneShots.RemoveAll(v => !Device.IsPlaying(v.Voice));
+        // A plain loop: a predicate capturing this source would allocate on every sound.
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!Device.IsPlaying(_oneShots[i].Voice))
+            {
+                _oneShots.RemoveAt(i);
+            }
+        }
+
         _oneShots.Add((Device.Play(clip, Effective(volumeScale), false), volumeScale));
     }
 

@@ -68,6 +68,12 @@ public sealed class HandleGameplay : Component, IListener
         new(0.95, "234", 77f, Widen.Rows),
     ];
 
+    /// <summary>The line a reshuffle writes when no two tiles left share a picture.</summary>
+    public const string NothingToSwap = "No two tiles share a picture, nothing to swap";
+
+    // A bound on reshuffle passes, far above what any reachable board needs, so a swap always returns.
+    private const int MaxSwapPasses = 10_000;
+
     private readonly List<Item> swapFaces = new();
     private readonly HashSet<int> seenIds = new();
 
@@ -174,9 +180,24 @@ public sealed class HandleGameplay : Component, IListener
     /// <summary>Permutes the faces of the remaining tiles over their places until a pair can be joined.</summary>
     public void Swap()
     {
+        // With no two tiles of one picture no permutation has a move, and the loop below would never end.
+        if (!AnyPictureTwice())
+        {
+            Engine.Log.Info(NothingToSwap);
+            startItem = null;
+            return;
+        }
+
         SoundManager.PlaySfx(SoundManager.instance?.swap);
+        var passes = 0;
         do
         {
+            if (++passes > MaxSwapPasses)
+            {
+                Engine.Log.Warning("Swap gave up after " + MaxSwapPasses.ToString(CultureInfo.InvariantCulture) + " passes without a move");
+                break;
+            }
+
             foreach (var item in onetItems)
             {
                 if (item.Enabled)
@@ -225,7 +246,10 @@ public sealed class HandleGameplay : Component, IListener
         }
     }
 
-    /// <summary>A removed explosion tile takes the other tiles of its picture with it.</summary>
+    /// <summary>
+    /// A removed explosion tile takes the other tiles of its picture with it. The explosion itself is not built
+    /// yet: until it is, a marked tile goes alone.
+    /// </summary>
     public void CheckExplosion(int id, Vector3 pos)
     {
         _ = id;
@@ -308,8 +332,12 @@ public sealed class HandleGameplay : Component, IListener
         {
             timeShowUp = 0f;
             var count = onetItems.Count;
-            onetItems[i].ShowUp();
-            onetItems[count - 1 - i].ShowUp();
+            if (i < count)
+            {
+                onetItems[i].ShowUp();
+                onetItems[count - 1 - i].ShowUp();
+            }
+
             i++;
             if (i >= count / 2)
             {
@@ -319,12 +347,20 @@ public sealed class HandleGameplay : Component, IListener
         }
     }
 
+    // The sliding itself is not built yet: until it is, tiles stay where the grid put them.
     private static void Gravity(Vector2 direction) => _ = direction;
 
     /// <summary>One second in: measure the pitch, freeze the grid, lay the empty cells, make sure a move exists.</summary>
     private IEnumerator disable()
     {
         yield return Wait.Seconds(1f);
+
+        // A board needs two tiles to have a pitch; level data without them gets no further.
+        if (onetItems.Count < 2)
+        {
+            yield break;
+        }
+
         distance2items = Vector2.Distance(Flat(onetItems[0].Owner.Position), Flat(onetItems[1].Owner.Position));
         if (gridLayout != null)
         {
@@ -336,6 +372,20 @@ public sealed class HandleGameplay : Component, IListener
         {
             Swap();
         }
+    }
+
+    private bool AnyPictureTwice()
+    {
+        seenIds.Clear();
+        foreach (var item in onetItems)
+        {
+            if (item.Enabled && !seenIds.Add(item.ID))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The move test: does any tile still in play have a partner it can be joined to?</summary>

@@ -234,8 +234,8 @@ public sealed class AdsControllerTests
         var ads = AdsWorld.AddController(t.Engine);
         Assert.True(t.RunUntil(() => AdsWorld.BothPlacementsLoaded(t.Engine), maxSeconds: 3f));
 
+        // The level-won reaction asks the controller for the interstitial.
         scene.Game.Success();
-        ads.ShowInterstitial();
         t.RunFor(0.65f);
         Assert.Null(t.Engine.Platform.Video.Overlay);
         t.RunFor(0.1f);

@@ -28,6 +28,21 @@ internal static class AdsWorld
     /// <summary>An offer panel: the swap and hint counters, an add-time panel and the reward sound.</summary>
     public static RewardAds AddOffers(GameEngine engine, string name = "Offers")
     {
+        // The play scene's own offer panels would take the reward when they open; these tests use their own.
+        var builtIn = new List<RewardAds>();
+        foreach (var root in engine.ActiveScene.RootObjects)
+        {
+            root.GetComponentsInChildren(builtIn, includeInactive: true);
+        }
+
+        foreach (var offer in builtIn)
+        {
+            if (offer.Owner.Parent?.Name == "Panels")
+            {
+                offer.Enabled = false;
+            }
+        }
+
         var panel = engine.CreateObject(name);
         panel.SetActive(false);
         var offers = panel.AddComponent<RewardAds>();

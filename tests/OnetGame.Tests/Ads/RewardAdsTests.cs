@@ -99,7 +99,10 @@ public sealed class RewardAdsTests
             scene.Game.OutOfTime();
         }
 
-        scene.Test.RunFor(1.6f);
+        // A time-out brings the interstitial 0.7 s later; the out-of-time panel waits for it to end.
+        scene.Test.RunFor(0.8f);
+        AdsWorld.WatchToEnd(scene.Test);
+        scene.Test.RunFor(0.9f);
         Assert.False(offers.AddTimeMenu.ActiveSelf);
         Assert.Equal(GameState.GameOver, scene.Game.State);
         Assert.False(scene.Game.isPlaying);

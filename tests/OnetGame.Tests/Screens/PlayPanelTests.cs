@@ -182,9 +182,8 @@ public sealed class PlayPanelTests
         var panel = scene.Engine.ActiveScene.FindObject(offer)!;
         Assert.Equal("0", panel.GetComponent<VideoOffer>()!.count!.Text);
 
-        scene.Test.Tap(Button(panel, "WatchButton"));
+        scene.Test.Tap(Button(panel, "DeclineButton"));
 
-        Assert.True(scene.Logged(VideoOffer.NotWiredLine + ": " + panel.GetComponent<VideoOffer>()!.offer));
         Assert.Equal(["GUI_UI"], Shown(scene));
         Assert.True(scene.Game.isPlaying);
     }

@@ -66,6 +66,7 @@ public sealed class BoardFixture
             Rows = rows,
             Columns = columns,
             CellSize = MathF.Floor(cell),
+            MaxTypeOfItems = Math.Max(1, rows * columns / 2),
             Gravity = HandleGameplay.ArcadeGravityDirection.None,
             ShowUpDelay = 0.02f,
         };
@@ -103,20 +104,33 @@ public sealed class BoardFixture
                     continue;
                 }
 
-                tile.Owner.SetActive(true);
-                tile.Enabled = true;
-                tile.GetComponent<BoxCollider2D>()!.Enabled = true;
-                tile.anim.Enabled = true;
-                tile.anim.ResetTrigger("correct");
-                tile.anim.Play("idle");
+                Revive(tile);
                 var id = IdOf(letter);
                 tile.Init(Board.itemSprites[id], id, char.IsLower(letter), false);
-                tile.UnPicked();
-                Board.onetItems.Add(tile);
             }
         }
 
         return this;
+    }
+
+    /// <summary>Brings a matched tile back into play where it stood (its face is left as it was).</summary>
+    public void Revive(OnetItem tile)
+    {
+        tile.Owner.SetActive(true);
+        if (!tile.Enabled || tile.anim.CurrentState != "idle")
+        {
+            tile.Enabled = true;
+            tile.GetComponent<BoxCollider2D>()!.Enabled = true;
+            tile.anim.Enabled = true;
+            tile.anim.ResetTrigger("correct");
+            tile.anim.Play("idle");
+        }
+
+        tile.UnPicked();
+        if (!Board.onetItems.Contains(tile))
+        {
+            Board.onetItems.Add(tile);
+        }
     }
 
     /// <summary>Puts the board's corners on a sub-board of this many rows and columns from the upper-left.</summary>

@@ -11,11 +11,12 @@ namespace OnetGame.Tests.Support;
 /// <summary>The whole game as it starts, with the shipped level catalogues, loaded straight into the play scene.</summary>
 public static class CataloguePlay
 {
-    public static TestEngine Create(ISettingsStore? settings = null, PlatformConfig? platform = null, (int Width, int Height)? screen = null)
+    /// <summary>The game without an ads controller unless asked for: its consent form would cover the first screens.</summary>
+    public static TestEngine Create(ISettingsStore? settings = null, PlatformConfig? platform = null, (int Width, int Height)? screen = null, bool withAds = false)
     {
         GameStatics.Reset();
         var test = TestEngine.Create(seed: 7, screen, settings, platform);
-        GameStartup.Register(test.Engine);
+        GameStartup.Register(test.Engine, withAds: withAds);
         return test;
     }
 
