@@ -34,6 +34,7 @@ internal static class ShowcaseScene
 
         var root = engine.CreateObject("Canvas");
         root.AddComponent<Canvas>();
+        root.AddComponent<FocusLog>();
         Rect(engine, "Background", root).Stretch();
         root.FindChild("Background")!.AddComponent<Image>().Color = Background;
 

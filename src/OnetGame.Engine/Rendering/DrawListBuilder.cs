@@ -63,6 +63,7 @@ public sealed class DrawListBuilder
             return;
         }
 
+        Selectable? control = null;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -73,6 +74,9 @@ public sealed class DrawListBuilder
 
             switch (c)
             {
+                case Selectable s:
+                    control = s;
+                    break;
                 case Image image:
                     EmitGraphic(image, list, alpha, brightness);
                     break;
@@ -99,7 +103,7 @@ public sealed class DrawListBuilder
             Visit(children[i], list, alpha, brightness);
         }
 
-        if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control && obj.GetComponent<UiRect>() is { } rect)
+        if (control != null && obj.GetComponent<UiRect>() is { } rect)
         {
             EmitKeyboardMarks(control, rect, list, alpha);
         }

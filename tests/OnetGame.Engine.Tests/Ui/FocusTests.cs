@@ -374,6 +374,42 @@ public sealed class FocusTests
         Assert.Equal(["d"], _clicks);
     }
 
+    [Fact]
+    public void The_draw_list_puts_the_ring_and_the_badge_right_after_their_control_and_under_a_later_panel()
+    {
+        var grid = Grid();
+        grid["a"].KeyHint = "H";
+        var cover = _ui.Rect("cover", new Vector2(100f, 100f), new Vector2(-300f, 150f)).AddComponent<Image>();
+        cover.RaycastTarget = false;
+        var builder = new Rendering.DrawListBuilder();
+        var list = new Rendering.DrawList();
+        _ui.Test.Step();
+
+        builder.Build(_ui.Engine, list);
+        Assert.DoesNotContain(Kinds(list), k => k.Kind == Rendering.DrawKind.FocusRing);
+
+        Press(Key.Tab);
+        builder.Build(_ui.Engine, list);
+        var kinds = Kinds(list);
+        var at = kinds.FindIndex(k => k.Source == grid["a"].Owner.GetComponent<Image>());
+
+        Assert.Equal((Rendering.DrawKind.FocusRing, (object?)grid["a"]), kinds[at + 1]);
+        Assert.Equal((Rendering.DrawKind.KeyBadge, (object?)grid["a"]), kinds[at + 2]);
+        Assert.Equal("H", list.Commands[at + 2].Text);
+        Assert.True(kinds.FindIndex(k => k.Source == cover) > at + 2);
+    }
+
+    private static List<(Rendering.DrawKind Kind, object? Source)> Kinds(Rendering.DrawList list)
+    {
+        var kinds = new List<(Rendering.DrawKind, object?)>();
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            kinds.Add((cmd.Kind, cmd.Source));
+        }
+
+        return kinds;
+    }
+
     /// <summary>Records the keys it sees going down in its frame pass, after the UI had its turn.</summary>
     private sealed class KeyProbe : Component
     {
