@@ -239,7 +239,8 @@ internal sealed class KeyboardFocus
 
     private bool TryArrow(Input input, Key key, Vector2 direction)
     {
-        if (!input.GetKeyDown(key))
+        // With nothing to move to, the arrow stays for whoever else reads it.
+        if (!input.GetKeyDown(key) || _order.Count == 0)
         {
             return false;
         }
