@@ -32,6 +32,10 @@ internal sealed class GameHost : IDisposable
     private readonly DrawList _drawList = new();
     private readonly ConcurrentQueue<string> _commands = new();
     private readonly Queue<string> _pendingShots = new();
+    private readonly GamepadKeys _gamepad = new();
+    private readonly List<Key> _padPressed = new();
+    private readonly List<Key> _padReleased = new();
+    private bool _padSeen;
 
     // Time spent in: engine step, draw-list build, batch submission, flush and present.
     private readonly long[] _phaseTicks = new long[4];
@@ -244,14 +248,24 @@ internal sealed class GameHost : IDisposable
     private void PollInput(GameEngine engine)
     {
         var input = engine.Input;
+        // Presses come from raylib's queue, so a tap that goes down and up within one frame still counts.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.TryGet((KeyboardKey)code, out var key))
+            {
+                input.PressKey(key);
+            }
+        }
+
         foreach (var (raylibKey, key) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyPressed(raylibKey))
+            // A held arrow or Tab repeats as the system repeats it, so the cursor and the focus keep moving.
+            if (KeyMap.Repeats(key) && Raylib.IsKeyPressedRepeat(raylibKey))
             {
                 input.PressKey(key);
             }
 
-            if (Raylib.IsKeyReleased(raylibKey))
+            if (!Raylib.IsKeyDown(raylibKey))
             {
                 input.ReleaseKey(key);
             }
@@ -261,6 +275,8 @@ internal sealed class GameHost : IDisposable
         {
             _showStats = !_showStats;
         }
+
+        PollGamepad(input);
 
         var mouse = Raylib.GetMousePosition();
         input.MovePointer(mouse);
@@ -277,6 +293,43 @@ internal sealed class GameHost : IDisposable
         while (_commands.TryDequeue(out var command))
         {
             RunCommand(command);
+        }
+    }
+
+    private void PollGamepad(Input input)
+    {
+        var available = Raylib.IsGamepadAvailable(0);
+        if (!available && !_padSeen)
+        {
+            return;
+        }
+
+        // A controller unplugged while a button is down reads as all released, so no key stays held.
+        _padSeen = available;
+        var state = available
+            ? new GamepadState(
+                Up: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp),
+                Down: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown),
+                Left: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft),
+                Right: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight),
+                South: Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+                East: Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight),
+                LeftShoulder: Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1),
+                RightShoulder: Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger1),
+                StickX: Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                StickY: Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : default;
+        _padPressed.Clear();
+        _padReleased.Clear();
+        _gamepad.Update(state, Raylib.GetFrameTime(), _padPressed, _padReleased);
+        foreach (var key in _padPressed)
+        {
+            input.PressKey(key);
+        }
+
+        foreach (var key in _padReleased)
+        {
+            input.ReleaseKey(key);
         }
     }
 

@@ -107,6 +107,7 @@ public sealed class GameEngine
         Time.DeltaTime = scaled;
         Ui.Layout();
         Ui.ProcessPointer();
+        Ui.ProcessKeyboard();
 
         // Platform callbacks (ad loads, consent answers, executor work) land just before the frame pass, so
         // the game sees them where it would see a library's main-thread executor: in its per-frame update.
@@ -114,6 +115,9 @@ public sealed class GameEngine
         RunPass(_frameList, ComponentCallbacks.Frame);
         Routines.Update();
         RunDestruction(scaled);
+
+        // A panel opened or closed this frame hands the focus over before the frame is drawn.
+        Ui.Focus.Settle();
         Audio.Device.Update();
         Input.EndFrame();
     }

@@ -47,6 +47,16 @@ internal sealed class Renderer : IDisposable
         }
         """;
 
+    private const int CornerSegments = 6;
+
+    // The focus ring: a white band with a dark edge on both sides, so it reads on light panels and dark scenes.
+    private const float RingGap = 3f;
+    private const float RingWidth = 4f;
+    private const float RingEdge = 2.5f;
+    private const float RingCorner = 16f;
+    private static readonly EngineColor RingColor = EngineColor.White;
+    private static readonly EngineColor RingEdgeColor = new(0.1f, 0.06f, 0.2f, 0.9f);
+    private static readonly EngineColor BadgeColor = EngineColor.FromHex("#3b2a5a");
     private readonly TextureAtlas _atlas = new();
     private readonly SpriteStore _sprites;
     private readonly Log _log;
@@ -153,14 +163,14 @@ internal sealed class Renderer : IDisposable
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var cmd = ref commands[i];
-            if (cmd.Kind != DrawKind.Text)
+            if (cmd.Kind != DrawKind.Text && cmd.Kind != DrawKind.KeyBadge)
             {
                 _commandTexts[i] = null;
                 continue;
             }
 
-            var box = cmd.Size * ppu;
-            var bold = cmd.FillOrigin == 1;
+            var box = cmd.Kind == DrawKind.KeyBadge ? BadgeTextBox(cmd.FontSize * ppu) : cmd.Size * ppu;
+            var bold = cmd.FillOrigin == 1 || cmd.Kind == DrawKind.KeyBadge;
             var key = new TextKey(cmd.Text!, bold, (int)MathF.Round(cmd.FontSize * ppu * 4f), (int)MathF.Round(box.X), (int)MathF.Round(box.Y), cmd.Wrap, cmd.PreserveAspect, Column(cmd.Align));
             if (!_texts.TryGetValue(key, out var entry))
             {
@@ -343,7 +353,96 @@ internal sealed class Renderer : IDisposable
                 case DrawKind.Line:
                     DrawLine(list, in cmd, ppu);
                     break;
+                case DrawKind.FocusRing:
+                    DrawFocusRing(center, cmd.Size * ppu, cmd.Rotation, cmd.Color.A);
+                    break;
+                case DrawKind.KeyBadge when i < _commandTexts.Length && _commandTexts[i] is { Cached: true } entry:
+                    DrawKeyBadge(entry, center, cmd.FontSize * ppu, cmd.Color.A);
+                    break;
             }
+        }
+    }
+
+    private static Vector2 BadgeTextBox(float pixelSize) => new(pixelSize * 8f, pixelSize * 1.6f);
+
+    private void DrawFocusRing(Vector2 center, Vector2 size, float rotation, float alpha)
+    {
+        var rad = rotation * (MathF.PI / 180f);
+        var cos = MathF.Cos(rad);
+        var sin = MathF.Sin(rad);
+        var half = size * 0.5f;
+        var corner = MathF.Min(RingCorner, MathF.Min(half.X, half.Y));
+        var inner = RingGap;
+        var outer = RingGap + (2f * RingEdge) + RingWidth;
+        StrokeRoundRect(center, half, corner, inner, outer, cos, sin, Premultiply(RingEdgeColor with { A = RingEdgeColor.A * alpha }));
+        StrokeRoundRect(center, half, corner, inner + RingEdge, outer - RingEdge, cos, sin, Premultiply(RingColor with { A = alpha }));
+    }
+
+    /// <summary>A pill at a control's top-right corner, overhanging it a little, with the key's name in it.</summary>
+    private void DrawKeyBadge(TextEntry entry, Vector2 corner, float pixelSize, float alpha)
+    {
+        var h = MathF.Round(pixelSize * 1.45f);
+        var w = MathF.Round(MathF.Max(h, entry.Width + (pixelSize * 0.8f)));
+        var overhang = h * 0.3f;
+        var center = new Vector2(corner.X + overhang - (w * 0.5f), corner.Y - overhang + (h * 0.5f));
+        var half = new Vector2(w, h) * 0.5f;
+        StrokeRoundRect(center, half, half.Y, -half.Y, 2f, 1f, 0f, Premultiply(EngineColor.White with { A = alpha }));
+        StrokeRoundRect(center, half, half.Y, -half.Y, 0f, 1f, 0f, Premultiply(BadgeColor with { A = alpha }));
+        DrawCachedText(entry, center, BadgeTextBox(pixelSize), 0f, EngineColor.White with { A = alpha }, TextAlign.Center);
+    }
+
+    /// <summary>
+    /// The band between two outlines of a rounded box of half size <paramref name="half"/> and corner radius
+    /// <paramref name="radius"/>, grown by <paramref name="from"/> and <paramref name="to"/> pixels. A negative
+    /// <paramref name="from"/> as deep as the radius fills the box.
+    /// </summary>
+    private void StrokeRoundRect(Vector2 center, Vector2 half, float radius, float from, float to, float cos, float sin, Raylib_cs.Color color)
+    {
+        var uv = new Vector2(_white.U0, _white.V0);
+        var core = half - new Vector2(radius, radius);
+        var r0 = MathF.Max(radius + from, 0f);
+        var r1 = radius + to;
+        var first = true;
+        Vector2 lastIn = default, lastOut = default, firstIn = default, firstOut = default;
+
+        // Corners clockwise on screen from the top right; each arc's points join the next corner's by a straight edge.
+        for (var c = 0; c < 4; c++)
+        {
+            var sx = c is 0 or 1 ? 1f : -1f;
+            var sy = c is 1 or 2 ? 1f : -1f;
+            var start = c * (MathF.PI * 0.5f);
+            for (var k = 0; k <= CornerSegments; k++)
+            {
+                var a = start - (MathF.PI * 0.5f) + (k * (MathF.PI * 0.5f / CornerSegments));
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pivot = new Vector2(sx * core.X, sy * core.Y);
+                var pIn = Rotate(center, pivot.X + (dir.X * r0), pivot.Y + (dir.Y * r0), cos, sin);
+                var pOut = Rotate(center, pivot.X + (dir.X * r1), pivot.Y + (dir.Y * r1), cos, sin);
+                if (first)
+                {
+                    firstIn = pIn;
+                    firstOut = pOut;
+                    first = false;
+                }
+                else
+                {
+                    Quad(lastIn, uv, lastOut, uv, pOut, uv, pIn, uv, color);
+                }
+
+                lastIn = pIn;
+                lastOut = pOut;
+            }
+        }
+
+        Quad(lastIn, uv, lastOut, uv, firstOut, uv, firstIn, uv, color);
+        if (from < -radius + 0.01f)
+        {
+            // Filled: the inner outline has shrunk to the core rectangle; cover it.
+            var tl = Rotate(center, -core.X, -core.Y, cos, sin);
+            var bl = Rotate(center, -core.X, core.Y, cos, sin);
+            var br = Rotate(center, core.X, core.Y, cos, sin);
+            var tr = Rotate(center, core.X, -core.Y, cos, sin);
+            Quad(tl, uv, bl, uv, br, uv, tr, uv, color);
         }
     }
 

@@ -3,13 +3,14 @@ using OnetGame.Engine;
 using OnetGame.Engine.Animation;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 
 namespace OnetGame.Desktop.Showcase;
 
 /// <summary>
-/// A scene that exercises the renderer: a grid of pictures with labels, a button, a toggle, a line, fills and an
-/// animated star. It uses whatever pictures the assets folder holds and plain colours where there are none.
+/// A scene that exercises the renderer: a grid of pictures with labels, a button, a toggle (both with key badges
+/// and reachable with Tab), a line, fills and an animated star. It uses whatever pictures the assets folder holds and plain colours where there are none.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -33,6 +34,7 @@ internal static class ShowcaseScene
 
         var root = engine.CreateObject("Canvas");
         root.AddComponent<Canvas>();
+        root.AddComponent<FocusLog>();
         Rect(engine, "Background", root).Stretch();
         root.FindChild("Background")!.AddComponent<Image>().Color = Background;
 
@@ -130,6 +132,8 @@ internal static class ShowcaseScene
         var buttonRect = Rect(engine, "Button", panel.Owner).Place(new Vector2(0.5f, 1f), new Vector2(300f, 90f), new Vector2(0f, -40f));
         buttonRect.Owner.AddComponent<Image>().Color = Color.FromHex("#2e86de");
         var button = buttonRect.Owner.AddComponent<Button>();
+        button.KeyHint = "C";
+        button.Shortcut = Key.C;
         var caption = Rect(engine, "Caption", buttonRect.Owner).Stretch();
         AddLabel(caption.Owner, "Click me", 40f, Color.White, bold: true);
         var clicks = 0;
@@ -150,6 +154,8 @@ internal static class ShowcaseScene
         var toggleLabel = AddLabel(toggleText.Owner, "Sound: on", 34f, Color.White);
         toggleLabel.Align = TextAlign.Left;
         var toggle = toggleRect.Owner.AddComponent<Toggle>();
+        toggle.KeyHint = "T";
+        toggle.Shortcut = Key.T;
         toggle.Checkmark = check.Owner;
         toggle.SetIsOnWithoutNotify(true);
         check.Owner.SetActive(true);

@@ -6,4 +6,10 @@ public enum DrawKind
     Sprite,
     Text,
     Line,
+
+    /// <summary>The keyboard focus ring around a control's box (the host picks its look); drawn above the control.</summary>
+    FocusRing,
+
+    /// <summary>A small badge with a control's key (<see cref="DrawCommand.Text"/>) at its top-right corner, <see cref="DrawCommand.Center"/>.</summary>
+    KeyBadge,
 }

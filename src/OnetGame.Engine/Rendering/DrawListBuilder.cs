@@ -6,12 +6,18 @@ namespace OnetGame.Engine.Rendering;
 
 /// <summary>
 /// Turns the scene into a <see cref="DrawList"/>: every active image, label and line in hierarchy order, canvases
-/// by sort order, lines with a positive sorting order on top. Allocates nothing once its buffers have grown.
+/// by sort order, lines with a positive sorting order on top; after a control's subtree, the focus ring while it
+/// shows and then its key badge, so a panel drawn later covers them as it covers the control. Allocates nothing once
+/// its buffers have grown.
 /// </summary>
 public sealed class DrawListBuilder
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<LineRenderer> _lateLines = new();
+    private Selectable? _ring;
+
+    /// <summary>The badge's text height in layout units.</summary>
+    public const float BadgeFontSize = 26f;
 
     public void Build(GameEngine engine, DrawList list)
     {
@@ -22,6 +28,7 @@ public sealed class DrawListBuilder
         list.PixelsPerUnit = engine.Ui.PixelsPerUnit;
         list.ScreenCenter = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f);
         _lateLines.Clear();
+        _ring = engine.Ui.FocusVisible ? engine.Ui.Focused : null;
         engine.Ui.GetOrderedRoots(_roots);
         foreach (var root in _roots)
         {
@@ -56,6 +63,7 @@ public sealed class DrawListBuilder
             return;
         }
 
+        Selectable? control = null;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -66,6 +74,9 @@ public sealed class DrawListBuilder
 
             switch (c)
             {
+                case Selectable s:
+                    control = s;
+                    break;
                 case Image image:
                     EmitGraphic(image, list, alpha, brightness);
                     break;
@@ -90,6 +101,42 @@ public sealed class DrawListBuilder
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i], list, alpha, brightness);
+        }
+
+        if (control != null && obj.GetComponent<UiRect>() is { } rect)
+        {
+            EmitKeyboardMarks(control, rect, list, alpha);
+        }
+    }
+
+    private void EmitKeyboardMarks(Selectable control, UiRect rect, DrawList list, float alpha)
+    {
+        var owner = control.Owner;
+        var box = rect.Box;
+        var scale = owner.WorldScale;
+        if (control == _ring)
+        {
+            var center = owner.TransformPoint(new Vector3(box.Center, 0f));
+            ref var ring = ref list.Add();
+            ring.Kind = DrawKind.FocusRing;
+            ring.Center = new Vector2(center.X, center.Y);
+            ring.Size = new Vector2(MathF.Abs(box.Width * scale.X), MathF.Abs(box.Height * scale.Y));
+            ring.Rotation = owner.Rotation;
+            ring.Color = new Color(1f, 1f, 1f, alpha);
+            ring.Source = control;
+        }
+
+        if (!string.IsNullOrEmpty(control.KeyHint))
+        {
+            var corner = owner.TransformPoint(new Vector3(box.XMax, box.YMax, 0f));
+            ref var badge = ref list.Add();
+            badge.Kind = DrawKind.KeyBadge;
+            badge.Center = new Vector2(corner.X, corner.Y);
+            badge.Text = control.KeyHint;
+            badge.Align = TextAlign.Center;
+            badge.FontSize = BadgeFontSize * MathF.Abs(scale.Y);
+            badge.Color = new Color(1f, 1f, 1f, alpha * (control.Interactable ? 1f : 0.5f));
+            badge.Source = control;
         }
     }
 

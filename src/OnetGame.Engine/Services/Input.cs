@@ -25,6 +25,9 @@ public sealed class Input
 
     public bool ShiftHeld => _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => _down.Count > 0;
+
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
@@ -37,6 +40,9 @@ public sealed class Input
     }
 
     public void ReleaseKey(Key key) => _held.Remove(key);
+
+    /// <summary>Marks this frame's press of a key as used, so later readers do not act on it a second time.</summary>
+    public void Consume(Key key) => _down.Remove(key);
 
     public void MovePointer(Vector2 screenPixels)
     {

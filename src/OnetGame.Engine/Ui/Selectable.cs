@@ -1,5 +1,6 @@
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 
 namespace OnetGame.Engine.Ui;
 
@@ -33,11 +34,20 @@ public abstract class Selectable : Component
 
     public bool IsPressed { get; private set; }
 
-    /// <summary>Set by keyboard navigation; the host draws a focus ring.</summary>
+    /// <summary>Set by keyboard navigation or a click; the host draws a focus ring while it shows.</summary>
     public bool HasFocus => Engine.Ui.Focused == this;
+
+    /// <summary>Tab and the arrows may stop here. Off for controls another navigator owns (the board's tiles).</summary>
+    public bool Focusable { get; set; } = true;
 
     /// <summary>The key shown as a small badge on the control (keyboard play).</summary>
     public string? KeyHint { get; set; }
+
+    /// <summary>A key that presses this control while it can take the focus (visible, uncovered, in the open panel).</summary>
+    public Key Shortcut { get; set; }
+
+    /// <summary>Keyboard focus may land here now: alive, active, interactable and focusable.</summary>
+    public bool CanFocus => IsAlive && IsActiveAndEnabled && _interactable && Focusable;
 
     /// <summary>Acts as a click would: nothing happens unless the control is interactable and active.</summary>
     public void Click()

@@ -7,6 +7,9 @@ namespace OnetGame.Engine.Ui;
 /// Lays out every canvas when something changed and routes the pointer: the topmost visible graphic that takes
 /// pointer input gets it, and the nearest selectable above it in the hierarchy acts. A graphic with no selectable
 /// above it (a panel) blocks what lies under it; a selectable that is not interactable swallows the click.
+/// It also keeps the keyboard focus: Tab / Shift+Tab, the arrows, Enter and Space over the controls of the
+/// topmost open <see cref="FocusScope"/>. A click moves the focus to the clicked control and hides the ring
+/// until the next navigation key.
 /// </summary>
 public sealed class UiSystem
 {
@@ -22,10 +25,43 @@ public sealed class UiSystem
     internal UiSystem(GameEngine engine)
     {
         _engine = engine;
+        Focus = new KeyboardFocus(engine);
     }
 
-    /// <summary>The control that keyboard navigation has focused, if any.</summary>
-    public Selectable? Focused { get; set; }
+    /// <summary>The control Enter presses, if any: moved by Tab, the arrows, a click, or a panel opening.</summary>
+    public Selectable? Focused
+    {
+        get => Focus.Focused;
+        set => Focus.Focused = value;
+    }
+
+    /// <summary>The focus ring shows: a control has the focus and the last input was a navigation key.</summary>
+    public bool FocusVisible => Focus.Focused != null && Focus.KeyboardMode;
+
+    /// <summary>
+    /// Set by the game while its board cursor wants the arrows, Enter and Space. While no focus scope is open the
+    /// UI then leaves them alone: Tab still walks the HUD's controls and Enter presses the one the ring is on, and
+    /// an arrow or Space hands the keys back to the board (the focus clears). An open panel takes the keys back.
+    /// </summary>
+    public bool KeyboardClaimedByGame
+    {
+        get => Focus.ClaimedByGame;
+        set => Focus.ClaimedByGame = value;
+    }
+
+    /// <summary>The open focus scope drawn above all others, or null when focus may go anywhere visible.</summary>
+    public FocusScope? ActiveScope => Focus.TopScope;
+
+    internal KeyboardFocus Focus { get; }
+
+    /// <summary>The controls Tab walks now, in reading order (top to bottom, then left to right).</summary>
+    public void GetFocusOrder(List<Selectable> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Layout();
+        Focus.Settle();
+        Focus.GetOrder(results);
+    }
 
     public void MarkLayoutDirty() => _layoutDirty = true;
 
@@ -157,6 +193,7 @@ public sealed class UiSystem
         if (input.PointerPressedThisFrame)
         {
             _pressed = target;
+            Focus.KeyboardMode = false;
         }
 
         target?.SetPointerState(true, _pressed == target && (input.PointerPressedThisFrame || input.Pointer == Services.PointerButtonState.Held));
@@ -167,9 +204,16 @@ public sealed class UiSystem
             target?.SetPointerState(true, false);
             if (pressed != null && pressed == target && pressed.IsAlive)
             {
+                Focus.Clicked(pressed);
                 pressed.Click();
             }
         }
+    }
+
+    internal void ProcessKeyboard()
+    {
+        Layout();
+        Focus.ProcessKeys();
     }
 
     private static int SortKey(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;

@@ -96,6 +96,57 @@ public sealed class ShowcaseWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Tab_puts_a_ring_on_the_button_and_enter_presses_it()
+    {
+        Skip.If(_x.SkipReason != null, _x.SkipReason);
+        var xdotool = XServerFixture.FindOnPath("xdotool");
+        Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool), so no key can be sent.");
+
+        using var host = HostProcess.Start(_x.Display, new[]
+        {
+            "--scene", "Showcase", "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
+            "--assets-dir", HostProcess.TestAssets, "--size", "1280x720",
+        });
+        host.WaitForLine(l => l == "layout done");
+        var button = Layout(host.Output, "Sprite", "Button");
+        var label = Layout(host.Output, "Text", "Click Count");
+        var before = Path.Combine(_dir, "before.png");
+        var ringed = Path.Combine(_dir, "ring.png");
+        var after = Path.Combine(_dir, "after.png");
+        host.Send("screenshot " + before);
+        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+
+        var window = XdoTool(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        XdoTool(xdotool!, "key", "--window", window, "Tab");
+        host.WaitForLine(l => l.Contains("Showcase: focus on Button", StringComparison.Ordinal));
+        host.Send("screenshot " + ringed);
+        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        XdoTool(xdotool!, "key", "--window", window, "Return");
+        host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
+        host.Send("screenshot " + after);
+        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        host.Send("quit");
+        Assert.Equal(0, host.WaitForExit());
+        Assert.DoesNotContain(host.Output, l => l.Contains("Clicked 2 times", StringComparison.Ordinal));
+
+        using var a = new Screenshot(before);
+        using var r = new Screenshot(ringed);
+        using var b = new Screenshot(after);
+
+        // The ring's white band runs a few pixels outside the button's left and bottom edges.
+        var left = button.X - (button.Z / 2f) - 7f;
+        var bottom = button.Y + (button.W / 2f) + 7f;
+        foreach (var (x, y) in new[] { (left, button.Y), (button.X, bottom) })
+        {
+            Assert.True(Screenshot.Near(r.At(x, y), SKColors.White, 60), $"no ring at ({x}, {y}): {r.At(x, y)}");
+            Assert.False(Screenshot.Near(a.At(x, y), SKColors.White, 60), $"white at ({x}, {y}) before any key: {a.At(x, y)}");
+        }
+
+        var changed = r.Differences(b, (int)(label.X - (label.Z / 2)), (int)(label.Y - (label.W / 2)), (int)label.Z, (int)label.W);
+        Assert.True(changed > 50, $"only {changed} pixels of the label changed");
+    }
+
+    [SkippableFact]
     public void Without_a_display_the_host_says_so_in_one_sentence_and_exits()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Only Linux hosts look for an X display.");

@@ -13,7 +13,7 @@ public sealed class WholeLevelTests
     {
         var scene = PlayScene.Load(seed: seed).RunSetUp();
         var probe = scene.Engine.CreateObject("probe").AddComponent<ListenerProbe>();
-        scene.Test.Tap(scene.Menu.GUI_StartUI!.FindChild("button")!);
+        scene.Test.Tap(scene.Menu.GUI_StartUI!.FindChild("Card")!.FindChild("PlayButton")!);
         Assert.Equal(["IPlay"], probe.Heard);
 
         var expected = 0;
@@ -26,7 +26,7 @@ public sealed class WholeLevelTests
                 // As a player would: let the game say there is no pair, close the panel, spend a swap.
                 scene.Test.RunFor(1.2f);
                 Assert.True(scene.Menu.GUI_CantLinkItems!.ActiveSelf);
-                scene.Test.Tap(scene.Menu.GUI_CantLinkItems.FindChild("button")!);
+                scene.Test.Tap(scene.Menu.GUI_CantLinkItems.FindChild("Card")!.FindChild("CloseButton")!);
                 board.Swap();
                 scene.Game.SwapLeft--;
                 scene.Test.RunFor(0.5f);
