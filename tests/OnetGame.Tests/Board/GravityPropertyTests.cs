@@ -37,7 +37,7 @@ public sealed class GravityPropertyTests
         var picture = Enumerable.Range(0, rows)
             .Select(_ => new string(Enumerable.Range(0, columns).Select(_ => random.NextDouble() < 0.3 ? '.' : (char)('A' + random.Next(6))).ToArray()))
             .ToArray();
-        var fixture = BoardFixture.FromPicture(level => level with { Gravity = direction }, picture);
+        var fixture = BoardFixture.FromPicture(level => level with { Gravity = direction, MaxTypeOfItems = 1 }, picture);
         var grid = CellGrid.Of(fixture);
         var board = fixture.Board;
 

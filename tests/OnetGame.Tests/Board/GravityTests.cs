@@ -36,7 +36,7 @@ public sealed class GravityTests
     [MemberData(nameof(Cases))]
     public void During_play_the_tiles_close_up_against_the_edge_in_the_boards_direction(Direction direction, string[] before, string[] after)
     {
-        var fixture = BoardFixture.FromPicture(level => level with { Gravity = direction }, before);
+        var fixture = BoardFixture.FromPicture(level => level with { Gravity = direction, MaxTypeOfItems = 1 }, before);
         var grid = CellGrid.Of(fixture);
 
         fixture.Test.RunFor(2f);
@@ -47,7 +47,7 @@ public sealed class GravityTests
     [Fact]
     public void A_board_without_a_direction_never_moves_a_tile_during_play()
     {
-        var fixture = BoardFixture.FromPicture(level => level with { Gravity = Direction.None }, Columns);
+        var fixture = BoardFixture.FromPicture(level => level with { Gravity = Direction.None, MaxTypeOfItems = 1 }, Columns);
 
         fixture.Test.RunFor(2f);
 
@@ -63,7 +63,7 @@ public sealed class GravityTests
     {
         var picture = Enumerable.Repeat("....", 4).ToArray();
         picture[row] = picture[row].Remove(column, 1).Insert(column, "A");
-        var fixture = BoardFixture.FromPicture(level => level with { Gravity = direction }, picture);
+        var fixture = BoardFixture.FromPicture(level => level with { Gravity = direction, MaxTypeOfItems = 1 }, picture);
         var grid = CellGrid.Of(fixture);
         var tile = fixture.Tile('A');
 
@@ -77,7 +77,7 @@ public sealed class GravityTests
     [Fact]
     public void Before_play_starts_nothing_slides()
     {
-        var fixture = BoardFixture.Create(4, 3, level => level with { Gravity = Direction.Up });
+        var fixture = BoardFixture.Create(4, 3, level => level with { Gravity = Direction.Up, MaxTypeOfItems = 1 });
         fixture.Apply(Columns);
         var grid = CellGrid.Of(fixture);
 
@@ -90,7 +90,7 @@ public sealed class GravityTests
     public void A_column_closes_up_after_a_match_and_the_tiles_below_follow_one_pitch_apart()
     {
         var fixture = BoardFixture.FromPicture(
-            level => level with { Gravity = Direction.Up },
+            level => level with { Gravity = Direction.Up, MaxTypeOfItems = 1 },
             "AAB",
             "CDB",
             "EDF",
