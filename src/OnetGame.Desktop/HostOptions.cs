@@ -1,4 +1,5 @@
 using System.Globalization;
+using OnetGame.Board;
 
 namespace OnetGame.Desktop;
 
@@ -47,6 +48,9 @@ public sealed class HostOptions
 
     /// <summary>Start with the statistics line shown.</summary>
     public bool ShowStats { get; private set; }
+
+    /// <summary>The play scene's board slides this way (Up, Down, Left, Right), to watch gravity without a catalogue level.</summary>
+    public HandleGameplay.ArcadeGravityDirection? Gravity { get; private set; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -99,6 +103,9 @@ public sealed class HostOptions
                 case "--stats":
                     o.ShowStats = true;
                     break;
+                case "--gravity":
+                    o.Gravity = Direction(Value(args, ref i));
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option {flag}.");
             }
@@ -134,6 +141,11 @@ public sealed class HostOptions
 
         return v;
     }
+
+    private static HandleGameplay.ArcadeGravityDirection Direction(string text) =>
+        Enum.TryParse<HandleGameplay.ArcadeGravityDirection>(text, ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(text, out _)
+            ? d
+            : throw new ArgumentException($"--gravity needs Up, Down, Left, Right or None, not \"{text}\".");
 
     private static double Seconds(string text)
     {

@@ -46,15 +46,15 @@ public static class EffectTemplates
     {
         ArgumentNullException.ThrowIfNull(root);
         var draw = root.AddComponent<DrawLineEffect>();
-        draw.material = Cyan.WithAlpha(0.45f);
-        draw.width = 0.22f;
+        draw.material = Cyan.WithAlpha(0.5f);
+        draw.width = 0.28f;
         draw.lr1 = Line(root, "lr1", GlowOrder);
         draw.lr2 = Line(root, "lr2", GlowOrder);
         draw.lr3 = Line(root, "lr3", GlowOrder);
 
         var core = Line(root, "lightning", CoreOrder);
-        core.StartWidth = 0.07f;
-        core.EndWidth = 0.07f;
+        core.StartWidth = 0.08f;
+        core.EndWidth = 0.08f;
         core.StartColor = Color.White;
         core.EndColor = PaleCyan;
         root.AddComponent<EffectLighning>().lightning = core;

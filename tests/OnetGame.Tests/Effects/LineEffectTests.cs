@@ -30,7 +30,7 @@ public sealed class LineEffectTests
             if (n < segments)
             {
                 Assert.Equal([new Vector3(Path[n], 0f), new Vector3(Path[n + 1], 0f)], pieces[n].Positions);
-                Assert.Equal(0.22f, pieces[n].StartWidth);
+                Assert.Equal(0.28f, pieces[n].StartWidth);
             }
         }
 
