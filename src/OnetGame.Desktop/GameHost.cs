@@ -405,7 +405,7 @@ internal sealed class GameHost : IDisposable
         {
             _quit = true;
         }
-        else if (command.Trim().Length > 0)
+        else if (command.Trim().Length > 0 && (_engine == null || !PlayCommands.Run(_engine, command.Trim())))
         {
             _log.Warning($"Unknown command on standard input: {command}");
         }

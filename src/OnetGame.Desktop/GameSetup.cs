@@ -16,7 +16,10 @@ internal static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var first = GameStartup.Register(engine, catalogue, withAds: !options.NoAds);
+        var play = options.Gravity is { } gravity
+            ? new PlaySceneSetup { Level = new PlaySceneSetup().Level with { Gravity = gravity } }
+            : null;
+        var first = GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OnetGame.Board;
 
 namespace OnetGame.Desktop;
 
@@ -50,6 +51,9 @@ public sealed class HostOptions
 
     /// <summary>For screenshots: plays the play scene up to a state (see <see cref="OnetGame.Desktop.Demo.DemoDriver.States"/>).</summary>
     public string? Demo { get; private set; }
+
+    /// <summary>The play scene's board slides this way (Up, Down, Left, Right), to watch gravity without a catalogue level.</summary>
+    public HandleGameplay.ArcadeGravityDirection? Gravity { get; private set; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -110,6 +114,9 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--gravity":
+                    o.Gravity = Direction(Value(args, ref i));
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option {flag}.");
             }
@@ -145,6 +152,11 @@ public sealed class HostOptions
 
         return v;
     }
+
+    private static HandleGameplay.ArcadeGravityDirection Direction(string text) =>
+        Enum.TryParse<HandleGameplay.ArcadeGravityDirection>(text, ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(text, out _)
+            ? d
+            : throw new ArgumentException($"--gravity needs Up, Down, Left, Right or None, not \"{text}\".");
 
     private static double Seconds(string text)
     {

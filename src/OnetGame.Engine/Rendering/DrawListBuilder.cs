@@ -35,6 +35,20 @@ public sealed class DrawListBuilder
             Visit(root, list, 1f, 1f);
         }
 
+        // Insertion sort: stable, so lines of one order keep their hierarchy order, and allocation-free.
+        for (var i = 1; i < _lateLines.Count; i++)
+        {
+            var line = _lateLines[i];
+            var j = i - 1;
+            while (j >= 0 && _lateLines[j].SortingOrder > line.SortingOrder)
+            {
+                _lateLines[j + 1] = _lateLines[j];
+                j--;
+            }
+
+            _lateLines[j + 1] = line;
+        }
+
         foreach (var line in _lateLines)
         {
             EmitLine(line, list, 1f);

@@ -15,7 +15,7 @@ namespace OnetGame.Board;
 /// The board of one level: builds and deals its tiles, reveals them pair by pair, freezes the grid, keeps the
 /// list of tiles still in play and the grid's geometry, and runs the idle hint and gravity during play.
 /// </summary>
-public sealed class HandleGameplay : Component, IListener
+public sealed partial class HandleGameplay : Component, IListener
 {
     public static HandleGameplay Instance = null!;
 
@@ -226,36 +226,6 @@ public sealed class HandleGameplay : Component, IListener
         startItem = null;
     }
 
-    /// <summary>Starts the tiles sliding in the board's gravity direction; runs each fixed step of play.</summary>
-    public void ArcadeMode()
-    {
-        switch (_ArcadeGravityDirection)
-        {
-            case ArcadeGravityDirection.Up:
-                Gravity(new Vector2(0f, 1f));
-                break;
-            case ArcadeGravityDirection.Down:
-                Gravity(new Vector2(0f, -1f));
-                break;
-            case ArcadeGravityDirection.Right:
-                Gravity(new Vector2(1f, 0f));
-                break;
-            case ArcadeGravityDirection.Left:
-                Gravity(new Vector2(-1f, 0f));
-                break;
-        }
-    }
-
-    /// <summary>
-    /// A removed explosion tile takes the other tiles of its picture with it. The explosion itself is not built
-    /// yet: until it is, a marked tile goes alone.
-    /// </summary>
-    public void CheckExplosion(int id, Vector3 pos)
-    {
-        _ = id;
-        _ = pos;
-    }
-
     public void IPlay()
     {
         GameManager.Instance.Timer = timer;
@@ -346,9 +316,6 @@ public sealed class HandleGameplay : Component, IListener
             }
         }
     }
-
-    // The sliding itself is not built yet: until it is, tiles stay where the grid put them.
-    private static void Gravity(Vector2 direction) => _ = direction;
 
     /// <summary>One second in: measure the pitch, freeze the grid, lay the empty cells, make sure a move exists.</summary>
     private IEnumerator disable()

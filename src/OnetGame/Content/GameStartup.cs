@@ -19,15 +19,23 @@ public static class GameStartup
 
     /// <summary>
     /// Registers every scene of the game and returns the name of the one to start with. Without
-    /// <paramref name="withAds"/> there is no ads controller at all, and every ads step is skipped.
+    /// <paramref name="withAds"/> there is no ads controller at all, and every ads step is skipped;
+    /// <paramref name="play"/>, when given, builds the play scene with that one board instead of the catalogues.
     /// </summary>
-    public static string Register(GameEngine engine, LevelCatalogueData? catalogue = null, bool withAds = true)
+    public static string Register(GameEngine engine, LevelCatalogueData? catalogue = null, bool withAds = true, PlaySceneSetup? play = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var levels = catalogue ?? ShippedCatalogue;
         GlobalValue.Store = engine.Settings;
         HomeScenes.Register(engine, SoundBank.Fill, withAds);
-        GameScenes.Register(engine, levels);
+        if (play != null)
+        {
+            GameScenes.Register(engine, play);
+        }
+        else
+        {
+            GameScenes.Register(engine, catalogue ?? ShippedCatalogue);
+        }
+
         return SceneNames.Loading;
     }
 }

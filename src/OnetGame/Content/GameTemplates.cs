@@ -23,17 +23,16 @@ public sealed class GameTemplates
     private readonly Sprite emptyCell = new("ui/empty_cell");
     private readonly AnimatorController tileAnimations = TileAnimations.Tile();
     private readonly AnimatorController floatingAnimations = TileAnimations.FloatingText();
-    private readonly AnimatorController unlockAnimations = TileAnimations.Unlock();
 
     public GameTemplates(IReadOnlyList<string> pictureNames)
     {
         PictureNames = pictureNames;
         Pictures = TileArt.Sprites(pictureNames);
-        UnlockFX = new Template("UnlockFX", BuildUnlock);
+        UnlockFX = new Template("UnlockFX", EffectTemplates.BuildUnlock);
         Tile = new Template("OnetItem", BuildTile);
         EmptyCell = new Template("EmptyCell", BuildEmptyCell);
         FloatingText = new Template("FloatingText", BuildFloatingText);
-        LineEffect = new Template("LineEffect", BuildLineEffect);
+        LineEffect = new Template("LineEffect", EffectTemplates.BuildLineEffect);
     }
 
     public IReadOnlyList<string> PictureNames { get; }
@@ -111,8 +110,7 @@ public sealed class GameTemplates
         Picture(locked, lockMark, Color.White);
         var explosion = Child(view, "explosionObject", new Vector2(0.56f, 0.02f), new Vector2(0.98f, 0.44f));
         Picture(explosion, explosionMark, Color.White);
-        var correct = Child(view, "correctEffect", new Vector2(-0.2f, -0.2f), new Vector2(1.2f, 1.2f));
-        Picture(correct, glow, Color.White);
+        var correct = EffectTemplates.AddMatchedEffect(root);
 
         item.normalSprite = frameNormal;
         item.pickedSprite = framePicked;
@@ -144,26 +142,5 @@ public sealed class GameTemplates
 
         // The points are gone once they have faded.
         root.Destroy(1f);
-    }
-
-    private void BuildLineEffect(SceneObject root)
-    {
-        var line = root.AddComponent<LineRenderer>();
-        line.StartWidth = 0.12f;
-        line.EndWidth = 0.12f;
-        line.StartColor = Gold;
-        line.EndColor = Color.White;
-        line.SortingOrder = 1;
-        root.AddComponent<EffectLighning>().lightning = line;
-    }
-
-    private void BuildUnlock(SceneObject root)
-    {
-        // Cloned at the top of the scene, outside the canvas: the scale brings layout units to world units.
-        root.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        root.AddComponent<UiRect>().SizeDelta = new Vector2(90f, 90f);
-        Picture(root, lockMark, Color.White);
-        root.AddComponent<Animator>().Controller = unlockAnimations;
-        root.Destroy(0.6f);
     }
 }
