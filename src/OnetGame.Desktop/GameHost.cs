@@ -401,6 +401,10 @@ internal sealed class GameHost : IDisposable
         {
             _pendingShots.Enqueue(command["screenshot ".Length..].Trim());
         }
+        else if (command.Trim() == "layout")
+        {
+            DumpLayout();
+        }
         else if (command.Trim() == "quit")
         {
             _quit = true;
@@ -420,7 +424,7 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Everything drawn, in pixels, one line each: "layout KIND NAME CX CY W H".</summary>
+    /// <summary>Everything drawn in the last frame, in pixels, one line each: "layout KIND NAME CX CY W H".</summary>
     private void DumpLayout()
     {
         var ppu = _drawList.PixelsPerUnit;

@@ -43,7 +43,7 @@ public sealed class HostOptions
     /// <summary>Print what was drawn, in pixels, after the first frame (window tests read it).</summary>
     public bool DumpLayout { get; private set; }
 
-    /// <summary>Read commands ("screenshot FILE", "quit") from standard input, for tests driving a live window.</summary>
+    /// <summary>Read commands ("screenshot FILE", "layout", "tiles", "quit", ...) from standard input, for tests driving a live window.</summary>
     public bool StdinCommands { get; private set; }
 
     /// <summary>Start with the statistics line shown.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
@@ -8,7 +9,8 @@ namespace OnetGame.Desktop;
 
 /// <summary>
 /// Standard-input commands that play the play scene for a script watching the window: "play" presses play,
-/// "match" taps a pair that can be joined (the one a hint would show), "timescale S" slows or speeds the game.
+/// "match" taps a pair that can be joined (the one a hint would show), "timescale S" slows or speeds the game,
+/// "tiles" prints where the board's pieces are on screen.
 /// </summary>
 internal static class PlayCommands
 {
@@ -26,6 +28,12 @@ internal static class PlayCommands
             return true;
         }
 
+        if (command == "tiles")
+        {
+            PrintTiles(engine);
+            return true;
+        }
+
         if (command.StartsWith("timescale ", StringComparison.Ordinal)
             && float.TryParse(command["timescale ".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale))
         {
@@ -35,6 +43,57 @@ internal static class PlayCommands
 
         return false;
     }
+
+    /// <summary>
+    /// One line per tile in play ("tile ID X Y", screen pixels), the pair the hint finds ("pair X1 Y1 X2 Y2",
+    /// marked as the hint marks it), the last match's path ("path X Y X Y ..."), the points still floating
+    /// ("floating "TEXT" X Y"), then "tiles done PITCH".
+    /// </summary>
+    private static void PrintTiles(GameEngine engine)
+    {
+        var board = EngineObject.Live(HandleGameplay.Instance);
+        var ui = engine.Ui;
+        var inv = CultureInfo.InvariantCulture;
+        if (board != null)
+        {
+            foreach (var item in board.onetItems)
+            {
+                if (item.Enabled)
+                {
+                    var p = ui.WorldToScreen(Flat(item.Owner.Position));
+                    Console.WriteLine(string.Create(inv, $"tile {item.ID} {p.X:0.0} {p.Y:0.0}"));
+                }
+            }
+
+            // Before the pitch is measured the connection check cannot run.
+            var first = board.distance2items > 0f ? board.onetItems.Find(i => i.Enabled && i.CheckHint(false)) : null;
+            if (first != null && first.CheckHint(true) && EngineObject.Live(board.hint2) is { } second)
+            {
+                var a = ui.WorldToScreen(Flat(first.Owner.Position));
+                var b = ui.WorldToScreen(Flat(second.Owner.Position));
+                Console.WriteLine(string.Create(inv, $"pair {a.X:0.0} {a.Y:0.0} {b.X:0.0} {b.Y:0.0}"));
+            }
+
+            if (board.Points.Count >= 2)
+            {
+                Console.WriteLine("path " + string.Join(' ', board.Points.Select(w => ui.WorldToScreen(w)).Select(p => string.Create(inv, $"{p.X:0.0} {p.Y:0.0}"))));
+            }
+        }
+
+        foreach (var floating in engine.FindAll<FloatingText>())
+        {
+            if (floating.floatingText is { } label)
+            {
+                var p = ui.WorldToScreen(Flat(label.Owner.Position));
+                Console.WriteLine(string.Create(inv, $"floating \"{label.Text}\" {p.X:0.0} {p.Y:0.0}"));
+            }
+        }
+
+        var pitch = board == null ? 0f : board.distance2items * ui.PixelsPerUnit;
+        Console.WriteLine(string.Create(inv, $"tiles done {pitch:0.0}"));
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     private static void Match()
     {

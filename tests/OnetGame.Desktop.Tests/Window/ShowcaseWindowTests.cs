@@ -81,8 +81,8 @@ public sealed class ShowcaseWindowTests : IDisposable
         host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
 
         // Press and release in separate frames, as a hand does.
-        var window = XdoTool(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
-        XdoTool(xdotool!, "mousemove", "--window", window, F(button.X), F(button.Y), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        var xdo = XdoTool.On(_x);
+        xdo.Click(xdo.FindWindow(host.Id), button.X, button.Y);
         host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
         host.Send("screenshot " + after);
         host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
@@ -116,12 +116,13 @@ public sealed class ShowcaseWindowTests : IDisposable
         host.Send("screenshot " + before);
         host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
 
-        var window = XdoTool(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
-        XdoTool(xdotool!, "key", "--window", window, "Tab");
+        var xdo = XdoTool.On(_x);
+        var window = xdo.FindWindow(host.Id);
+        xdo.Key(window, "Tab");
         host.WaitForLine(l => l.Contains("Showcase: focus on Button", StringComparison.Ordinal));
         host.Send("screenshot " + ringed);
         host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
-        XdoTool(xdotool!, "key", "--window", window, "Return");
+        xdo.Key(window, "Return");
         host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
         host.Send("screenshot " + after);
         host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
@@ -157,8 +158,6 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.StartsWith("No display found", line, StringComparison.Ordinal);
     }
 
-    private static string F(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
-
     /// <summary>Layout units of the showcase canvas to window pixels (the canvas fits 1920 × 1080 into the window).</summary>
     private static Vector2 ToPixels(Vector2 layout, int width, int height)
     {
@@ -174,25 +173,5 @@ public sealed class ShowcaseWindowTests : IDisposable
         var parts = line[(line.LastIndexOf('"') + 2)..].Split(' ');
         var v = Array.ConvertAll(parts, p => float.Parse(p, CultureInfo.InvariantCulture));
         return new Vector4(v[0], v[1], v[2], v[3]);
-    }
-
-    private string XdoTool(string path, params string[] args)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = _x.Display;
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var p = System.Diagnostics.Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000) || p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
-        }
-
-        return output;
     }
 }

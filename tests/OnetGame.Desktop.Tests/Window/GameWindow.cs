@@ -1,0 +1,156 @@
+namespace OnetGame.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game in its window, driven as a player drives it (real clicks through the X server) and watched
+/// through its screenshots and the host's debug dumps on standard input ("layout", "tiles").
+/// Set ONET_WINDOW_SHOTS to a folder to keep every screenshot taken.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const int Polls = 300;
+    private static readonly TimeSpan PollPause = TimeSpan.FromMilliseconds(50);
+    private readonly string _shots;
+    private readonly string _test;
+    private readonly XdoTool _xdo;
+
+    private GameWindow(HostProcess host, XdoTool xdo, string test, string shots)
+    {
+        Host = host;
+        _shots = shots;
+        _xdo = xdo;
+        _test = test;
+        Window = xdo.FindWindow(host.Id);
+        var background = Path.Combine(shots, "background.png");
+        Host.WaitForLine(l => l == "saved " + background);
+        Background = Keep(background, "background");
+    }
+
+    public HostProcess Host { get; }
+
+    public string Window { get; }
+
+    /// <summary>The first frame: the scene's background before anything stands on it.</summary>
+    public Screenshot Background { get; }
+
+    /// <summary>Starts the host at 1280 × 720 on a data folder, reading commands, with the given flags after those.</summary>
+    public static GameWindow Start(XServerFixture x, string test, string dataDir, params string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(x);
+        var shots = Directory.CreateTempSubdirectory("onet-shots-").FullName;
+        var all = new List<string> { "--stdin-commands", "--data-dir", dataDir, "--size", "1280x720", "--screenshot-at", "1:" + Path.Combine(shots, "background.png") };
+        all.AddRange(args);
+        var host = HostProcess.Start(x.Display, all);
+        try
+        {
+            return new GameWindow(host, XdoTool.On(x), test, shots);
+        }
+        catch
+        {
+            host.Dispose();
+            Directory.Delete(shots, recursive: true);
+            throw;
+        }
+    }
+
+    /// <summary>Everything drawn in the last frame.</summary>
+    public List<Drawn> Layout()
+    {
+        var drawn = new List<Drawn>();
+        Host.Send("layout");
+        Host.WaitForLine(l =>
+        {
+            if (l.StartsWith("layout ", StringComparison.Ordinal) && l != "layout done")
+            {
+                drawn.Add(Drawn.Parse(l));
+            }
+
+            return l == "layout done";
+        });
+        return drawn;
+    }
+
+    public TileDump Tiles()
+    {
+        var dump = new TileDump();
+        Host.Send("tiles");
+        Host.WaitForLine(dump.Read);
+        return dump;
+    }
+
+    /// <summary>Asks for the layout until an element of that name is drawn and stands still (a panel has eased in).</summary>
+    public Drawn WaitForSteady(string name)
+    {
+        Drawn? last = null;
+        return Poll($"{name} drawn and still", () =>
+        {
+            var now = Layout().Find(d => d.Name == name);
+            var steady = now != null && now == last;
+            last = now;
+            return steady ? now : null;
+        });
+    }
+
+    public void WaitUntilGone(string name) =>
+        Poll($"{name} gone", () => Layout().Exists(d => d.Name == name) ? null : "gone");
+
+    /// <summary>Asks again and again until the probe answers; fails with what was awaited when it never does.</summary>
+    public T Poll<T>(string awaited, Func<T?> probe)
+        where T : class
+    {
+        for (var n = 0; n < Polls; n++)
+        {
+            if (probe() is { } answer)
+            {
+                return answer;
+            }
+
+            Thread.Sleep(PollPause);
+        }
+
+        throw new InvalidOperationException($"Never saw: {awaited}. Output:\n" + string.Join('\n', Host.Output.TakeLast(60)));
+    }
+
+    public void Click(float x, float y) => _xdo.Click(Window, x, y);
+
+    public void Click(Drawn element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Click(element.X, element.Y);
+    }
+
+    public void Send(string command) => Host.Send(command);
+
+    /// <summary>The next frame as it was drawn.</summary>
+    public Screenshot Shot(string name)
+    {
+        var path = Path.Combine(_shots, name + ".png");
+        Host.Send("screenshot " + path);
+        Host.WaitForLine(l => l == "saved " + path);
+        return Keep(path, name);
+    }
+
+    private Screenshot Keep(string path, string name)
+    {
+        if (Environment.GetEnvironmentVariable("ONET_WINDOW_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, $"{_test}-{name}.png"), overwrite: true);
+        }
+
+        return new Screenshot(path);
+    }
+
+    public void Quit()
+    {
+        Host.Send("quit");
+        var code = Host.WaitForExit();
+        Assert.True(code == 0, $"exit {code}\n{string.Join('\n', Host.Errors)}");
+    }
+
+    public void Dispose()
+    {
+        Background.Dispose();
+        Host.Dispose();
+        Directory.Delete(_shots, recursive: true);
+    }
+}
