@@ -30,6 +30,9 @@ public sealed class RewardAds : Component
     public AudioClip? soundReward;
     public SceneObject? AddTimeMenu;
 
+    /// <summary>The swap or hint offer panel this component sits on, closed once its reward is granted and play goes on.</summary>
+    public SceneObject? offerPanel;
+
     /// <summary>The offer tapped last on this component; empty until the first tap.</summary>
     internal string nameButton = string.Empty;
 
@@ -70,6 +73,7 @@ public sealed class RewardAds : Component
         GlobalValue.SWAP(game.GameMode, game.SwapLeft);
         Rewarded();
         Show(swapPauseText, game.SwapLeft);
+        offerPanel?.SetActive(false);
     }
 
     public void AddHints(int num)
@@ -79,6 +83,7 @@ public sealed class RewardAds : Component
         GlobalValue.HINT(game.GameMode, game.HintLeft);
         Rewarded();
         Show(hintPauseText, game.HintLeft);
+        offerPanel?.SetActive(false);
     }
 
     public void AddTime(float time)

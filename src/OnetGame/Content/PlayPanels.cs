@@ -32,10 +32,12 @@ internal static class PlayPanels
         BuildCantLink(root, menu);
         var swapOffer = Offer(root, "GUI_VideoAdsLives", "Free swap", UiArt.IconSwap, "Watch a short video to get one more swap.", "Swap", "Swaps left");
         Reward(swapOffer).swapPauseText = swapOffer.count;
+        swapOffer.Owner.GetComponent<RewardAds>()!.offerPanel = swapOffer.Owner;
         swapOffer.onWatch = swapOffer.Owner.GetComponent<RewardAds>()!.SwapAds_Btn;
         menu.GUI_VideoAdsLives = swapOffer.Owner;
         var hintOffer = Offer(root, "GUI_VideoAdsHint", "Free hint", UiArt.IconHint, "Watch a short video to get one more hint.", "Hint", "Hints left");
         Reward(hintOffer).hintPauseText = hintOffer.count;
+        hintOffer.Owner.GetComponent<RewardAds>()!.offerPanel = hintOffer.Owner;
         hintOffer.onWatch = hintOffer.Owner.GetComponent<RewardAds>()!.HintAds_Btn;
         menu.GUI_VideoAdsHint = hintOffer.Owner;
         var addTime = Offer(root, "AddTimeMenu", "Out of time?", UiArt.IconTime, "Watch a short video and the clock starts again with 93 seconds.", "Time", null);

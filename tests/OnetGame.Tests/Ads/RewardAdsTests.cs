@@ -34,6 +34,25 @@ public sealed class RewardAdsTests
         }
     }
 
+    [Fact]
+    public void A_swap_video_watched_from_the_play_scene_offer_closes_the_offer_and_play_goes_on()
+    {
+        var scene = PlayScene.Load(new PlaySceneSetup { SwapLeft = 0 }).RunSetUp().StartGame();
+        AdsWorld.AddController(scene.Engine);
+        Assert.True(scene.Test.RunUntil(() => AdsWorld.BothPlacementsLoaded(scene.Engine), maxSeconds: 3f));
+        var panel = scene.Menu.GUI_VideoAdsLives!;
+
+        scene.Test.Tap(scene.Menu.GUI_UI!.FindChild("SwapButton")!);
+        Assert.True(panel.ActiveSelf);
+        scene.Test.Tap(AdsWorld.Find(panel, "WatchButton"));
+        scene.Test.RunFor(0.3f);
+        AdsWorld.WatchToEnd(scene.Test);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, scene.Game.SwapLeft);
+        Assert.True(scene.Game.isPlaying);
+    }
+
     [Theory]
     [InlineData(RewardAds.Swap, 3, 2)]
     [InlineData(RewardAds.Hint, 2, 3)]
