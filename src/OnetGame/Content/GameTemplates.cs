@@ -24,10 +24,12 @@ public sealed class GameTemplates
     private readonly AnimatorController tileAnimations = TileAnimations.Tile();
     private readonly AnimatorController floatingAnimations = TileAnimations.FloatingText();
     private readonly AnimatorController unlockAnimations = TileAnimations.Unlock();
+    private readonly Dictionary<string, string> glyphCodes;
 
     public GameTemplates(IReadOnlyList<string> pictureNames)
     {
         PictureNames = pictureNames;
+        glyphCodes = TileGlyph.Codes(pictureNames);
         Pictures = TileArt.Sprites(pictureNames);
         UnlockFX = new Template("UnlockFX", BuildUnlock);
         Tile = new Template("OnetItem", BuildTile);
@@ -121,6 +123,12 @@ public sealed class GameTemplates
         item.lockedObj = locked;
         item.explosionObject = explosion;
         item.UnlockFX = UnlockFX;
+        if (GlobalValue.isColourFree)
+        {
+            TileGlyph.Add(item, view, glyphCodes);
+        }
+
+        button.Focusable = false;
         button.TargetGraphic = item.imageBox;
         button.AddListener(item.Pick);
     }
