@@ -100,10 +100,18 @@ public sealed class BoardCursor : Component
         var board = EngineObject.Live(HandleGameplay.Instance);
         var game = EngineObject.Live(GameManager.Instance);
         var plays = board != null && game != null && game.State == GameManager.GameState.Playing && game.isPlaying
-            && board.distance2items > 0f && Engine.Ui.ActiveScope == null;
+            && Engine.Ui.ActiveScope == null;
         Engine.Ui.KeyboardClaimedByGame = plays;
-        if (!plays)
+
+        // Before the grid is measured (a fast board can start that early) the keys only show the cursor to come.
+        var measured = plays && board!.distance2items > 0f;
+        if (!measured)
         {
+            if (plays && TakeKey(Engine.Input, out _, out _, out _))
+            {
+                Revealed = true;
+            }
+
             frame.Owner.SetActive(false);
             return;
         }
@@ -119,15 +127,8 @@ public sealed class BoardCursor : Component
             Relocate(board!);
         }
 
-        var (rowStep, columnStep) = input.GetKeyDown(Key.Left) ? (0, -1)
-            : input.GetKeyDown(Key.Right) ? (0, 1)
-            : input.GetKeyDown(Key.Up) ? (-1, 0)
-            : input.GetKeyDown(Key.Down) ? (1, 0)
-            : (0, 0);
-        var tap = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
-        if (rowStep != 0 || columnStep != 0 || tap)
+        if (TakeKey(input, out var rowStep, out var columnStep, out var tap))
         {
-            Consume(input);
             if (!Revealed)
             {
                 // The first key only shows where the cursor is.
@@ -147,6 +148,24 @@ public sealed class BoardCursor : Component
     }
 
     protected override void OnDisable() => Engine.Ui.KeyboardClaimedByGame = false;
+
+    /// <summary>Reads this frame's board key (an arrow, or Enter or Space for a tap) and keeps it from anyone else.</summary>
+    private static bool TakeKey(Input input, out int rowStep, out int columnStep, out bool tap)
+    {
+        (rowStep, columnStep) = input.GetKeyDown(Key.Left) ? (0, -1)
+            : input.GetKeyDown(Key.Right) ? (0, 1)
+            : input.GetKeyDown(Key.Up) ? (-1, 0)
+            : input.GetKeyDown(Key.Down) ? (1, 0)
+            : (0, 0);
+        tap = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        if (rowStep == 0 && columnStep == 0 && !tap)
+        {
+            return false;
+        }
+
+        Consume(input);
+        return true;
+    }
 
     private static void Consume(Input input)
     {

@@ -118,7 +118,8 @@ internal static class HomeScene
             GlobalValue.isColourFree = !GlobalValue.isColourFree;
             caption!.Text = ColourFreeCaption();
         }, anchor, Centre, UiArt.IconSettings);
-        caption = button.Owner.FindChild("Caption")!.GetComponent<Label>();
+        caption = button.Owner.FindChild("Caption")!.GetComponent<Label>()!;
+        caption.Wrap = false;
         UiKit.Keyed(button, Key.G, "G");
     }
 

@@ -73,7 +73,8 @@ internal static class PlayHud
     {
         var button = UiKit.IconButton(hud, name, icon, 96f, centre, onClick, TopLeft).Owner.Parent!;
         UiKit.Keyed(button.GetComponent<Button>()!, key, key.ToString());
-        var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(62f, 40f), new Vector2(30f, 36f));
+        // Lower right: the upper right carries the key's badge.
+        var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(62f, 40f), new Vector2(30f, -36f));
         var count = UiKit.Text(badge.Owner, "Count", "0", 30f, new Vector2(60f, 36f), new Vector2(0f, 2f));
         count.Bold = true;
         return count;
