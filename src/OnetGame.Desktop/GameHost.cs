@@ -409,6 +409,10 @@ internal sealed class GameHost : IDisposable
         {
             _quit = true;
         }
+        else if (command.Trim() == "board" && _engine != null)
+        {
+            Demo.BoardReport.Print(_engine);
+        }
         else if (command.Trim().Length > 0 && (_engine == null || !PlayCommands.Run(_engine, command.Trim())))
         {
             _log.Warning($"Unknown command on standard input: {command}");

@@ -191,6 +191,7 @@ public sealed class OnetItem : Component, IListener
             }
         }
 
+        BlockedPathHint.Show(first, this);
         game.Combo = 0;
         first.UnPicked();
         UnPicked();

@@ -71,6 +71,7 @@ public static class GameScenes
 
         var canvas = UiKit.Canvas(engine, "Canvas");
         levels(canvas, game);
+        KeyboardPlay.Build(canvas);
 
         // Drawn in this order: the boards, the display over them, the panels over everything.
         var hud = PlayHud.Build(canvas, portrait, () => HintOrOffer(MenuManager.Instance!), () => SwapOrOffer(MenuManager.Instance!), () => MenuManager.Instance!.Pause());

@@ -23,10 +23,12 @@ public sealed class GameTemplates
     private readonly Sprite emptyCell = new("ui/empty_cell");
     private readonly AnimatorController tileAnimations = TileAnimations.Tile();
     private readonly AnimatorController floatingAnimations = TileAnimations.FloatingText();
+    private readonly Dictionary<string, string> glyphCodes;
 
     public GameTemplates(IReadOnlyList<string> pictureNames)
     {
         PictureNames = pictureNames;
+        glyphCodes = TileGlyph.Codes(pictureNames);
         Pictures = TileArt.Sprites(pictureNames);
         UnlockFX = new Template("UnlockFX", EffectTemplates.BuildUnlock);
         Tile = new Template("OnetItem", BuildTile);
@@ -119,6 +121,12 @@ public sealed class GameTemplates
         item.lockedObj = locked;
         item.explosionObject = explosion;
         item.UnlockFX = UnlockFX;
+        if (GlobalValue.isColourFree)
+        {
+            TileGlyph.Add(item, view, glyphCodes);
+        }
+
+        button.Focusable = false;
         button.TargetGraphic = item.imageBox;
         button.AddListener(item.Pick);
     }

@@ -1,8 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
+using OnetGame.Flow;
 using OnetGame.Screens;
 
 namespace OnetGame.Content;
@@ -62,9 +65,13 @@ internal static class HomeScene
         menu.buton2 = UiKit.Button(ui, "ArcadeButton", UiArt.ButtonOrange, "Arcade", layout.MainButtonSize, layout.Button2Position, menu.OpenArcade).Owner.GetComponent<UiRect>();
 
         var bottomLeft = Vector2.Zero;
-        menu.Music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(90f, 90f + BannerClearance), menu.TurnMusic, bottomLeft);
-        menu.Sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(220f, 90f + BannerClearance), menu.TurnSound, bottomLeft);
+        var music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(90f, 90f + BannerClearance), menu.TurnMusic, bottomLeft);
+        var sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(220f, 90f + BannerClearance), menu.TurnSound, bottomLeft);
+        UiKit.Keyed(music, Key.M, "M");
+        UiKit.Keyed(sound, Key.N, "N");
+        (menu.Music, menu.Sound) = (music, sound);
         UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, 110f, new Vector2(350f, 90f + BannerClearance), menu.RotateScreenBtn, bottomLeft);
+        ColourFreeSwitch(ui, new Vector2(585f, 90f + BannerClearance), bottomLeft);
 
         (string Name, string Caption, Action Open)[] links =
         [
@@ -83,15 +90,17 @@ internal static class HomeScene
     {
         var rect = UiKit.Rect(canvas, name, SubMenuSize, layout.SubMenuPosition, Centre, layout.SubMenuPivot);
         var panel = rect.Owner;
+        panel.AddComponent<FocusScope>();
         panel.AddComponent<Image>().Sprite = UiArt.Panel;
         UiKit.PanelHeader(panel, heading, SubMenuSize);
-        UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One, Vector2.One);
+        UiKit.Keyed(UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One, Vector2.One), Key.Escape, "Esc");
 
         for (var i = 0; i < modes.Length; i++)
         {
             var y = 100f - (i * 135f);
             var (face, caption, about, open) = modes[i];
-            UiKit.Button(panel, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", face, caption, ModeButtonSize, new Vector2(-160f, y), open);
+            var button = UiKit.Button(panel, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", face, caption, ModeButtonSize, new Vector2(-160f, y), open);
+            UiKit.Keyed(button, Key.Digit1 + i, (i + 1).ToString(CultureInfo.InvariantCulture));
             var text = UiKit.Text(panel, caption + " about", about, 27f, new Vector2(300f, 110f), new Vector2(165f, y), UiArt.PanelText, TextAlign.Left);
             text.Wrap = true;
         }
@@ -99,10 +108,28 @@ internal static class HomeScene
         return panel;
     }
 
+    /// <summary>Play without colour: a switch kept in memory for this run, read by each tile as it is made.</summary>
+    private static void ColourFreeSwitch(SceneObject ui, Vector2 position, Vector2 anchor)
+    {
+        Label? caption = null;
+        var button = UiKit.Button(ui, "ColourFreeButton", UiArt.ButtonBlue, ColourFreeCaption(), new Vector2(330f, 100f), position, () =>
+        {
+            SoundManager.PlaySfx(SoundManager.instance?.soundClick);
+            GlobalValue.isColourFree = !GlobalValue.isColourFree;
+            caption!.Text = ColourFreeCaption();
+        }, anchor, Centre, UiArt.IconSettings);
+        caption = button.Owner.FindChild("Caption")!.GetComponent<Label>()!;
+        caption.Wrap = false;
+        UiKit.Keyed(button, Key.G, "G");
+    }
+
+    private static string ColourFreeCaption() => GlobalValue.isColourFree ? "Colour-free: on" : "Colour-free: off";
+
     private static void BuildPrivacyPanel(SceneObject canvas, HomeMenu menu)
     {
         var gate = UiKit.Group(canvas, "PrivacyPolicy");
         menu.menuPrivacyPolicy = gate;
+        gate.AddComponent<FocusScope>();
         UiKit.Backdrop(gate, UiArt.Backdrop);
         var size = new Vector2(940f, 700f);
         var panel = UiKit.Rect(gate, "Panel", size, Vector2.Zero).Owner;

@@ -2,6 +2,7 @@ using System.Numerics;
 using OnetGame.Engine.Animation;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Screens;
@@ -35,7 +36,7 @@ internal static class PlayHud
         stripImage.Color = Strip;
         stripImage.RaycastTarget = false;
 
-        UiKit.IconButton(hud, "PauseButton", UiArt.IconPause, 100f, layout.Pause, pause, TopLeft);
+        UiKit.Keyed(UiKit.IconButton(hud, "PauseButton", UiArt.IconPause, 100f, layout.Pause, pause, TopLeft), Key.P, "P");
         display.level = Block(hud, "Level", "LEVEL", layout.Level);
         var levelText = display.level.Owner.AddComponent<LevelText>();
         levelText.label = display.level;
@@ -43,8 +44,8 @@ internal static class PlayHud
         display.score = Block(hud, "Score", "SCORE", layout.Score);
         display.bestScore = Block(hud, "BestScore", "BEST", layout.Best);
 
-        display.hint = CountButton(hud, "HintButton", UiArt.IconHint, layout.Hint, hint);
-        display.swap = CountButton(hud, "SwapButton", UiArt.IconSwap, layout.Swap, swap);
+        display.hint = CountButton(hud, "HintButton", UiArt.IconHint, layout.Hint, hint, Key.H);
+        display.swap = CountButton(hud, "SwapButton", UiArt.IconSwap, layout.Swap, swap, Key.S);
 
         UiKit.Picture(hud, "TimerIcon", UiArt.IconTime, new Vector2(72f, 72f), layout.TimerIcon, TopLeft, Centre);
         display.timerBar = Bar(hud, "TimerBar", UiArt.BarBack, UiArt.BarTimerFill, layout.TimerBarCentre, layout.TimerBarWidth, 1f).Placement;
@@ -68,10 +69,12 @@ internal static class PlayHud
     }
 
     /// <summary>A round icon button with its count on an orange badge at the upper right.</summary>
-    private static Label CountButton(SceneObject hud, string name, Sprite icon, Vector2 centre, Action onClick)
+    private static Label CountButton(SceneObject hud, string name, Sprite icon, Vector2 centre, Action onClick, Key key)
     {
         var button = UiKit.IconButton(hud, name, icon, 96f, centre, onClick, TopLeft).Owner.Parent!;
-        var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(62f, 40f), new Vector2(30f, 36f));
+        UiKit.Keyed(button.GetComponent<Button>()!, key, key.ToString());
+        // Lower right: the upper right carries the key's badge.
+        var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(62f, 40f), new Vector2(30f, -36f));
         var count = UiKit.Text(badge.Owner, "Count", "0", 30f, new Vector2(60f, 36f), new Vector2(0f, 2f));
         count.Bold = true;
         return count;

@@ -2,6 +2,7 @@ using OnetGame.Ads;
 using System.Numerics;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Screens;
@@ -107,15 +108,18 @@ internal static class PlayPanels
     private static void BuildPause(SceneObject root, MenuManager menu)
     {
         var (panel, card, _) = Modal(root, "GUI_Pause", "Paused");
-        UiKit.Button(card, "ResumeButton", UiArt.ButtonGreen, "Resume", WideButton, new Vector2(0f, 130f), menu.Pause, icon: UiArt.IconResume);
-        UiKit.Button(card, "RestartButton", UiArt.ButtonOrange, "Restart", PairButton, new Vector2(-200f, -40f), menu.Restart, icon: UiArt.IconRestart);
+        UiKit.Keyed(UiKit.Button(card, "ResumeButton", UiArt.ButtonGreen, "Resume", WideButton, new Vector2(0f, 130f), menu.Pause, icon: UiArt.IconResume), Key.P, "P");
+        UiKit.Keyed(UiKit.Button(card, "RestartButton", UiArt.ButtonOrange, "Restart", PairButton, new Vector2(-200f, -40f), menu.Restart, icon: UiArt.IconRestart), Key.R, "R");
         UiKit.Button(card, "HomeButton", UiArt.ButtonBlue, "Home", PairButton, new Vector2(200f, -40f), menu.Home, icon: UiArt.IconHome);
         menu.musicOn = UiArt.IconMusicOn;
         menu.musicOff = UiArt.IconMusicOff;
         menu.soundOn = UiArt.IconSoundOn;
         menu.soundOff = UiArt.IconSoundOff;
-        menu.Music = UiKit.IconButton(card, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(-75f, -205f), menu.TurnMusic);
-        menu.Sound = UiKit.IconButton(card, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(75f, -205f), menu.TurnSound);
+        var music = UiKit.IconButton(card, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(-75f, -205f), menu.TurnMusic);
+        var sound = UiKit.IconButton(card, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(75f, -205f), menu.TurnSound);
+        UiKit.Keyed(music, Key.M, "M");
+        UiKit.Keyed(sound, Key.N, "N");
+        (menu.Music, menu.Sound) = (music, sound);
         menu.GUI_Pause = panel;
     }
 
@@ -124,7 +128,7 @@ internal static class PlayPanels
     {
         var (panel, card, _) = Modal(root, name, title);
         Body(card, text, 70f);
-        UiKit.Button(card, "RetryButton", UiArt.ButtonOrange, "Retry", PairButton, Right, menu.Restart, icon: UiArt.IconRestart);
+        UiKit.Keyed(UiKit.Button(card, "RetryButton", UiArt.ButtonOrange, "Retry", PairButton, Right, menu.Restart, icon: UiArt.IconRestart), Key.R, "R");
         UiKit.Button(card, "HomeButton", UiArt.ButtonBlue, "Home", PairButton, Left, menu.Home, icon: UiArt.IconHome);
         return panel;
     }
@@ -136,12 +140,13 @@ internal static class PlayPanels
         UiKit.Text(card, "SwapsCaption", "Swaps left", 40f, new Vector2(500f, 56f), new Vector2(0f, 10f), UiArt.PanelText);
         menu.swapCantLinkUI = UiKit.Text(card, "SwapsLeft", "0", 96f, new Vector2(300f, 110f), new Vector2(0f, -70f), UiArt.Accent);
         menu.swapCantLinkUI.Bold = true;
-        UiKit.Button(card, "SwapButton", UiArt.ButtonGreen, "Swap", WideButton, new Vector2(0f, -215f), () =>
+        var swap = UiKit.Button(card, "SwapButton", UiArt.ButtonGreen, "Swap", WideButton, new Vector2(0f, -215f), () =>
         {
             panel.SetActive(false);
             GUI_UI.instance?.Swap();
         }, icon: UiArt.IconSwap);
-        UiKit.IconButton(card, "CloseButton", UiArt.IconClose, 90f, new Vector2(-22f, -22f), () => panel.SetActive(false), Vector2.One, Vector2.One);
+        UiKit.Keyed(swap, Key.S, "S");
+        UiKit.Keyed(UiKit.IconButton(card, "CloseButton", UiArt.IconClose, 90f, new Vector2(-22f, -22f), () => panel.SetActive(false), Vector2.One, Vector2.One), Key.Escape, "Esc");
         menu.GUI_CantLinkItems = panel;
     }
 
@@ -163,6 +168,8 @@ internal static class PlayPanels
         Body(card, text, -40f);
         offer.decline = UiKit.Button(card, "DeclineButton", UiArt.ButtonRed, "No thanks", PairButton, Left, offer.Decline);
         offer.watch = UiKit.Button(card, "WatchButton", UiArt.ButtonGreen, "Watch", PairButton, Right, offer.Watch, icon: UiArt.IconVideo);
+        UiKit.Keyed(offer.decline, Key.Escape, "Esc");
+        UiKit.Keyed(offer.watch, Key.W, "W");
         return offer;
     }
 
@@ -170,6 +177,7 @@ internal static class PlayPanels
     private static (SceneObject Panel, SceneObject Card, Label Heading) Modal(SceneObject root, string name, string title)
     {
         var panel = UiKit.Group(root, name);
+        panel.AddComponent<FocusScope>();
         UiKit.Backdrop(panel, UiArt.Backdrop);
         var card = UiKit.Rect(panel, "Card", CardSize, Vector2.Zero).Owner;
         card.AddComponent<Image>().Sprite = UiArt.Panel;

@@ -26,6 +26,7 @@ public static class UiArt
     public static readonly Sprite IconSoundOn = new("ui/icon_sound_on", 100f, 100f);
     public static readonly Sprite IconSoundOff = new("ui/icon_sound_off", 100f, 100f);
     public static readonly Sprite IconOrientation = new("ui/icon_orientation", 100f, 100f);
+    public static readonly Sprite IconSettings = new("ui/icon_settings", 100f, 100f);
     public static readonly Sprite IconClose = new("ui/icon_close", 100f, 100f);
     public static readonly Sprite IconPlay = new("ui/icon_play", 100f, 100f);
     public static readonly Sprite IconPause = new("ui/icon_pause", 100f, 100f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 
 namespace OnetGame.Content;
@@ -96,6 +97,23 @@ public static class UiKit
         rect.Owner.AddComponent<Image>().Sprite = UiArt.ButtonRound;
         rect.Owner.AddComponent<Button>().AddListener(onClick);
         return Picture(rect.Owner, "Icon", icon, new Vector2(size * 0.65f, size * 0.65f), new Vector2(0f, size * 0.02f));
+    }
+
+    /// <summary>Gives the control that <paramref name="part"/> belongs to (itself or the nearest above) a key and its badge.</summary>
+    public static void Keyed(Component part, Key key, string badge)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        for (var obj = part.Owner; obj != null; obj = obj.Parent)
+        {
+            if (obj.GetComponent<Selectable>() is { } control)
+            {
+                control.Shortcut = key;
+                control.KeyHint = badge;
+                return;
+            }
+        }
+
+        throw new ArgumentException("No control holds " + part.Owner.Name + ".", nameof(part));
     }
 
     /// <summary>A check box with its caption to the right; the whole row takes the pointer.</summary>

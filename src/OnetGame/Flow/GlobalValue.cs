@@ -24,6 +24,9 @@ public static class GlobalValue
 
     public static bool isMusic = true;
 
+    /// <summary>Tiles carry a code per picture and bolder frames, so play needs no colour; for this run only.</summary>
+    public static bool isColourFree;
+
     /// <summary>
     /// The store the progress lives in. Bound by the game's start-up to the engine's settings store (and by
     /// tests to theirs); reading progress before that is a programming error.
@@ -95,6 +98,7 @@ public static class GlobalValue
         gameMode = GameMode.ClassicEasy;
         isSound = true;
         isMusic = true;
+        isColourFree = false;
         s_store = null;
         PlayingModeName = ControllerMode;
     }

@@ -74,7 +74,9 @@ public sealed class PlayWindowTests : IDisposable
         Assert.Equal(22, after.Dump.Tiles.Count);
         foreach (var cell in new[] { a, b })
         {
-            var points = Assert.Single(after.Dump.Floating, f => MathF.Abs(f.At.X - cell.X) < 1f && f.At.Y < cell.Y + 1f && f.At.Y > cell.Y - tiles.Pitch);
+            // Each cell's points rise from it; with the pair one above the other the lower one's may rise past the upper cell.
+            var points = after.Dump.Floating.MinBy(f => MathF.Abs(f.At.X - cell.X) + MathF.Abs(f.At.Y - cell.Y))!;
+            Assert.True(MathF.Abs(points.At.X - cell.X) < 1f && points.At.Y < cell.Y + 1f && points.At.Y > cell.Y - tiles.Pitch, $"no points over the cell at {cell}");
             Assert.Matches(@"^\+\d+$", points.Text);
             var gold = CellLook.CountNear(matched, points.At, tiles.Pitch, CellLook.PointsColour);
             Assert.True(gold > 20, $"only {gold} pixels of the points' colour near {points.At}");

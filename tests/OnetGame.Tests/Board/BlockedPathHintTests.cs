@@ -1,0 +1,151 @@
+using OnetGame.Board;
+using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
+
+namespace OnetGame.Tests.Board;
+
+public sealed class BlockedPathHintTests
+{
+    public static TheoryData<string[], int> Boards() => new()
+    {
+        // A free route around the top: nothing in the way.
+        { ["....", ".ABA", "...."], 0 },
+        { ["BBBBB", "BABAB", "BBBBB"], 1 },
+        { ["BBBB", "BACB", "BB.B", "BBAB"], 1 },
+        // Straight through two, or out and round the ring through two: either way two.
+        { ["BBBBBB", "BABBAB", "BBBBBB"], 2 },
+        // The ring is three turns away; along the top row and down the side blocks two.
+        { ["ABC", "DEF", "GHA"], 2 },
+        { ["BBBBBBB", "BBBBBBB", "BABBBAB", "BBBBBBB", "BBBBBBB"], 3 },
+        // Four in the way on every route: too many to show.
+        { ["BBBBBBBB", "BBBBBBBB", "BABBBBAB", "BBBBBBBB", "BBBBBBBB"], -1 },
+    };
+
+    private static (bool[,] Occupied, (int, int) From, (int, int) To) Parse(string[] picture)
+    {
+        var occupied = new bool[picture.Length, picture[0].Length];
+        var ends = new List<(int, int)>();
+        for (var r = 0; r < picture.Length; r++)
+        {
+            for (var c = 0; c < picture[r].Length; c++)
+            {
+                occupied[r, c] = picture[r][c] != '.';
+                if (picture[r][c] == 'A')
+                {
+                    ends.Add((r, c));
+                }
+            }
+        }
+
+        return (occupied, ends[0], ends[1]);
+    }
+
+    private static bool ConnectsWithout(bool[,] occupied, (int, int) from, (int, int) to, IEnumerable<(int Row, int Column)> removed)
+    {
+        var grid = (bool[,])occupied.Clone();
+        foreach (var (r, c) in removed)
+        {
+            grid[r, c] = false;
+        }
+
+        return PathReference.Connects(grid, from, to);
+    }
+
+    /// <summary>Every set of <paramref name="size"/> occupied cells other than the two ends.</summary>
+    private static IEnumerable<List<(int Row, int Column)>> Subsets(bool[,] occupied, (int, int) from, (int, int) to, int size)
+    {
+        var cells = new List<(int, int)>();
+        for (var r = 0; r < occupied.GetLength(0); r++)
+        {
+            for (var c = 0; c < occupied.GetLength(1); c++)
+            {
+                if (occupied[r, c] && (r, c) != from && (r, c) != to)
+                {
+                    cells.Add((r, c));
+                }
+            }
+        }
+
+        IEnumerable<List<(int, int)>> From(int start, int left)
+        {
+            if (left == 0)
+            {
+                yield return [];
+                yield break;
+            }
+
+            for (var i = start; i <= cells.Count - left; i++)
+            {
+                foreach (var rest in From(i + 1, left - 1))
+                {
+                    rest.Insert(0, cells[i]);
+                    yield return rest;
+                }
+            }
+        }
+
+        return From(0, size);
+    }
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void The_least_blocked_route_is_found_and_its_blockers_are_all_that_stand_in_the_way(string[] picture, int expected)
+    {
+        var (occupied, from, to) = Parse(picture);
+        Assert.Equal(expected == 0, PathReference.Connects(occupied, from, to));
+
+        var blockers = BlockedPathHint.Blockers(occupied, from, to);
+
+        if (expected < 0)
+        {
+            Assert.Null(blockers);
+            for (var size = 1; size <= BlockedPathHint.MaxBlockers; size++)
+            {
+                Assert.DoesNotContain(Subsets(occupied, from, to, size), s => ConnectsWithout(occupied, from, to, s));
+            }
+
+            return;
+        }
+
+        Assert.NotNull(blockers);
+        Assert.Equal(expected, blockers.Count);
+        Assert.All(blockers, b => Assert.True(occupied[b.Row, b.Column] && b != from && b != to));
+        Assert.True(ConnectsWithout(occupied, from, to, blockers), "the pair still does not join without the blockers");
+        if (expected > 0)
+        {
+            Assert.DoesNotContain(Subsets(occupied, from, to, expected - 1), s => ConnectsWithout(occupied, from, to, s));
+        }
+    }
+
+    [Fact]
+    public void A_failed_pair_flashes_its_blockers_for_a_moment_and_the_wrong_link_rule_still_runs()
+    {
+        var board = BoardFixture.FromPicture("BCDCE", "BACAB", "CCDBB");
+        board.Game.Combo = 4;
+        var first = board[1, 1];
+        var second = board[1, 3];
+
+        board.Pair(first, second);
+        board.Test.Step();
+
+        var flashing = board.Board.onetItems.Where(t => t.Owner.FindChild(BlockedFlash.ObjectName) != null).ToList();
+        Assert.Equal([board[1, 2]], flashing);
+        Assert.Equal(0, board.Game.Combo);
+        Assert.Null(board.Board.startItem);
+        Assert.True(first.Enabled && second.Enabled);
+
+        board.Test.RunFor(BlockedFlash.Seconds + 0.1f);
+        Assert.DoesNotContain(board.Board.onetItems, t => t.Owner.FindChild(BlockedFlash.ObjectName) != null);
+    }
+
+    [Fact]
+    public void A_pair_of_different_pictures_flashes_nothing()
+    {
+        var board = BoardFixture.FromPicture("BCDCE", "BACDB", "CCDBB");
+
+        board.Pair(board[1, 1], board[1, 3]);
+        board.Test.Step();
+
+        Assert.DoesNotContain(board.Board.onetItems, t => t.Owner.FindChild(BlockedFlash.ObjectName) != null);
+    }
+}
