@@ -46,9 +46,12 @@ public sealed class XdoTool
         return window;
     }
 
-    /// <summary>Moves to a point of the window and presses and releases there, the two in different frames.</summary>
+    /// <summary>
+    /// Moves to a point of the window and presses and releases there, held long enough that even a slow frame on a
+    /// busy machine sees the button down (a press and release inside one frame never reach the game).
+    /// </summary>
     public void Click(string window, float x, float y) =>
-        Run("mousemove", "--window", window, Pixel(x), Pixel(y), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+        Run("mousemove", "--window", window, Pixel(x), Pixel(y), "mousedown", "1", "sleep", "0.3", "mouseup", "1");
 
     public void Key(string window, string key) => Run("key", "--window", window, key);
 
