@@ -89,6 +89,9 @@ public sealed class GameEngine
 
     public int FrameComponentCount => _frameList.Count;
 
+    /// <summary>Objects made and not yet destroyed, kept ones included: a leak shows as a count that keeps growing.</summary>
+    public int LiveObjectCount { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)
     {
@@ -133,6 +136,7 @@ public sealed class GameEngine
     {
         AssertNotDrawing();
         var obj = new SceneObject(this, name, parent?.Scene ?? (parent == null ? ActiveScene : null));
+        LiveObjectCount++;
         if (parent != null)
         {
             obj.SetParentInternal(parent);
@@ -526,6 +530,7 @@ public sealed class GameEngine
         obj.ActiveInHierarchy = false;
         obj.IsAlive = false;
         obj.MarkedForDestroy = false;
+        LiveObjectCount--;
         _componentsDied = true;
     }
 
