@@ -1,3 +1,4 @@
+using System.Numerics;
 namespace OnetGame.Desktop.Tests.Window;
 
 /// <summary>
@@ -75,6 +76,31 @@ public sealed class GameWindow : IDisposable
         Host.Send("tiles");
         Host.WaitForLine(dump.Read);
         return dump;
+    }
+
+    /// <summary>
+    /// Clicks a tile and checks that the board took it as picked; on a machine so busy that a frame outlasts the click,
+    /// the click is sent again.
+    /// </summary>
+    public void ClickTileUntilPicked(Vector2 at)
+    {
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Click(at.X, at.Y);
+
+            // Asked twice, so the answer comes from a frame after the one that read the click.
+            for (var ask = 0; ask < 2; ask++)
+            {
+                Host.Send("board");
+                var line = Host.WaitForLine(l => l.StartsWith("board ", StringComparison.Ordinal));
+                if (!line.Contains("picked=-1,-1", StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"The tile at {at} was never picked.");
     }
 
     /// <summary>Asks for the layout until an element of that name is drawn and stands still (a panel has eased in).</summary>

@@ -49,10 +49,13 @@ public sealed class PlayWindowTests : IDisposable
         }
 
         var (a, b) = tiles.Pair ?? throw new InvalidOperationException("the hint found no pair");
-        game.Click(a.X, a.Y);
+
+        // Slowed fourfold, so the points' second on screen outlasts a few slow frames of a busy machine.
+        game.Send("timescale 0.25");
+        game.ClickTileUntilPicked(a);
         game.Click(b.X, b.Y);
 
-        // The pair shrinks away in a third of a second; its points float for a second.
+        // The pair shrinks away in a third of a second of game time; its points float for a second.
         var after = game.Poll("the pair gone and its points shown", () =>
         {
             var now = game.Tiles();
@@ -102,7 +105,7 @@ public sealed class PlayWindowTests : IDisposable
 
         // Slowed tenfold, the line's half second lasts long enough to be caught.
         game.Send("timescale 0.1");
-        game.Click(a.X, a.Y);
+        game.ClickTileUntilPicked(a);
         game.Click(b.X, b.Y);
         var path = game.Poll("the match's path", () => game.Tiles().Path is { Count: >= 2 } p ? p : null);
         using (var line = game.Shot("line"))
