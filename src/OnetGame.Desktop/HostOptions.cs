@@ -1,4 +1,5 @@
 using System.Globalization;
+using OnetGame.Content;
 
 namespace OnetGame.Desktop;
 
@@ -50,6 +51,12 @@ public sealed class HostOptions
 
     /// <summary>For screenshots: plays the play scene up to a state (see <see cref="OnetGame.Desktop.Demo.DemoDriver.States"/>).</summary>
     public string? Demo { get; private set; }
+
+    /// <summary>For screenshots: the mode whose play scene opens (a playable mode's name, as in levels.json).</summary>
+    public GameMode? Mode { get; private set; }
+
+    /// <summary>For screenshots: the level of <see cref="Mode"/> to open (1-based); it is written as the progress reached.</summary>
+    public int? Level { get; private set; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -110,6 +117,12 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--mode":
+                    o.Mode = PlayableMode(Value(args, ref i));
+                    break;
+                case "--level":
+                    o.Level = Int(args, ref i, 1);
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option {flag}.");
             }
@@ -120,7 +133,22 @@ public sealed class HostOptions
             throw new ArgumentException("--screenshot needs --frames N (the frame to save).");
         }
 
+        if (o.Level != null && o.Mode == null)
+        {
+            throw new ArgumentException("--level needs --mode NAME (the catalogue it counts in).");
+        }
+
         return o;
+    }
+
+    private static GameMode PlayableMode(string text)
+    {
+        if (text.All(char.IsLetter) && Enum.TryParse<GameMode>(text, ignoreCase: true, out var mode) && LevelCatalogue.PlayableModes.Contains(mode))
+        {
+            return mode;
+        }
+
+        throw new ArgumentException($"--mode takes one of: {string.Join(", ", LevelCatalogue.PlayableModes)}, not \"{text}\".");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
