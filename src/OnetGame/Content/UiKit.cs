@@ -3,6 +3,7 @@ using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
+using OnetGame.Screens;
 
 namespace OnetGame.Content;
 
@@ -75,6 +76,7 @@ public static class UiKit
         rect.Owner.AddComponent<Image>().Sprite = face;
         var button = rect.Owner.AddComponent<Button>();
         button.AddListener(onClick);
+        rect.Owner.AddComponent<PressScale>();
         var shift = 0f;
         if (icon != null)
         {
@@ -95,6 +97,7 @@ public static class UiKit
         var rect = Rect(parent, name, new Vector2(size, size), position, anchor, pivot ?? Centre);
         rect.Owner.AddComponent<Image>().Sprite = UiArt.ButtonRound;
         rect.Owner.AddComponent<Button>().AddListener(onClick);
+        rect.Owner.AddComponent<PressScale>();
         return Picture(rect.Owner, "Icon", icon, new Vector2(size * 0.65f, size * 0.65f), new Vector2(0f, size * 0.02f));
     }
 
