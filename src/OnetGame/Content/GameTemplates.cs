@@ -143,7 +143,7 @@ public sealed class GameTemplates
         floating.floatingText = label;
 
         // The points are gone once they have faded.
-        root.Destroy(1f);
+        root.Destroy(TileAnimations.FloatingSeconds);
     }
 
     private void BuildLineEffect(SceneObject root)
