@@ -86,6 +86,12 @@ internal sealed class GameHost : IDisposable
         });
         _engine = engine;
         var first = GameSetup.Register(engine, _options, _assetsDir, _catalogue);
+        if (_options.Mode is { } mode)
+        {
+            Demo.DemoDriver.StartAt(mode, _options.Level, _catalogue);
+            first = OnetGame.Screens.SceneNames.Play;
+        }
+
         var scene = _options.Scene ?? (_options.BenchSeconds > 0 ? Showcase.ShowcaseScene.Name : first);
         if (!engine.Scenes.Definitions.Any(d => d.Name == scene))
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using OnetGame.Board;
+using OnetGame.Content;
 
 namespace OnetGame.Desktop;
 
@@ -54,6 +55,12 @@ public sealed class HostOptions
 
     /// <summary>The play scene's board slides this way (Up, Down, Left, Right), to watch gravity without a catalogue level.</summary>
     public HandleGameplay.ArcadeGravityDirection? Gravity { get; private set; }
+
+    /// <summary>For screenshots: the mode whose play scene opens (a playable mode's name, as in levels.json).</summary>
+    public GameMode? Mode { get; private set; }
+
+    /// <summary>For screenshots: the level of <see cref="Mode"/> to open (1-based); it is written as the progress reached.</summary>
+    public int? Level { get; private set; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -117,6 +124,12 @@ public sealed class HostOptions
                 case "--gravity":
                     o.Gravity = Direction(Value(args, ref i));
                     break;
+                case "--mode":
+                    o.Mode = PlayableMode(Value(args, ref i));
+                    break;
+                case "--level":
+                    o.Level = Int(args, ref i, 1);
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option {flag}.");
             }
@@ -127,7 +140,22 @@ public sealed class HostOptions
             throw new ArgumentException("--screenshot needs --frames N (the frame to save).");
         }
 
+        if (o.Level != null && o.Mode == null)
+        {
+            throw new ArgumentException("--level needs --mode NAME (the catalogue it counts in).");
+        }
+
         return o;
+    }
+
+    private static GameMode PlayableMode(string text)
+    {
+        if (text.All(char.IsLetter) && Enum.TryParse<GameMode>(text, ignoreCase: true, out var mode) && LevelCatalogue.PlayableModes.Contains(mode))
+        {
+            return mode;
+        }
+
+        throw new ArgumentException($"--mode takes one of: {string.Join(", ", LevelCatalogue.PlayableModes)}, not \"{text}\".");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -35,9 +35,27 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot", "a.png")]
     [InlineData("--data-dir", "--no-ads")]
     [InlineData("--fullscreen")]
+    [InlineData("--mode", "Classic")]
+    [InlineData("--mode", "3")]
+    [InlineData("--mode", "Home")]
+    [InlineData("--mode", "NoMistake", "--level", "0")]
+    [InlineData("--level", "4")]
+    [InlineData("--demo", "gameover")]
     public void Bad_command_lines_are_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
         Assert.Contains("-", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Explosion", GameMode.Explosion)]
+    [InlineData("classicmedium", GameMode.ClassicMedium)]
+    [InlineData("NoMistake", GameMode.NoMistake)]
+    public void A_mode_and_level_open_that_board_for_a_screenshot(string name, GameMode mode)
+    {
+        var o = HostOptions.Parse(new[] { "--mode", name, "--level", "12", "--demo", "wrongpair" });
+
+        Assert.Equal((mode, 12, "wrongpair"), (o.Mode, o.Level, o.Demo));
+        Assert.Null(HostOptions.Parse(new[] { "--mode", name }).Level);
     }
 }

@@ -1,3 +1,4 @@
+using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Flow;
@@ -6,12 +7,13 @@ using OnetGame.Screens;
 namespace OnetGame.Desktop.Demo;
 
 /// <summary>
-/// Plays the play scene up to one state so a screenshot can show it: the start panel, play with the
-/// heads-up display busy, the pause panel, a won level, and the lost-level and no-pair panels.
+/// Plays a scene up to one state so a screenshot can show it: the home menu past its privacy gate, or a sub-menu; in the play scene the
+/// start panel, play with the heads-up display busy, the pause panel, a won level, the lost-level panels (out of
+/// time, out of swaps, a wrong pair in No Mistake) and the no-pair panel.
 /// </summary>
 internal sealed class DemoDriver : Component
 {
-    public static readonly string[] States = ["start", "play", "pause", "success", "win", "timeup", "cantlink", "offer"];
+    public static readonly string[] States = ["home", "classic", "arcade", "start", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer"];
 
     private string _state = "start";
     private bool _started;
@@ -25,8 +27,30 @@ internal sealed class DemoDriver : Component
         obj.AddComponent<DemoDriver>()._state = state;
     }
 
+    /// <summary>Writes the progress that opens <paramref name="mode"/> at <paramref name="level"/>, with the catalogue's allowances.</summary>
+    public static void StartAt(GameMode mode, int? level, LevelCatalogueData catalogue)
+    {
+        GlobalValue.gameMode = mode;
+        if (level is not { } n)
+        {
+            return;
+        }
+
+        var modeCatalogue = catalogue.For(mode);
+        var name = modeCatalogue.GameModeName;
+        GlobalValue.Reach(name, Math.Min(n, modeCatalogue.Levels.Count));
+        GlobalValue.HINT(name, modeCatalogue.Hint);
+        GlobalValue.SWAP(name, modeCatalogue.Swap);
+    }
+
     protected override void OnFrame()
     {
+        if (_state is "home" or "classic" or "arcade")
+        {
+            OpenSubMenu();
+            return;
+        }
+
         var menu = EngineObject.Live(MenuManager.Instance);
         if (_done || menu == null || _state == "start")
         {
@@ -74,10 +98,37 @@ internal sealed class DemoDriver : Component
             case "cantlink":
                 menu.ShowCantLinkBoard();
                 break;
+            case "outofswap":
+                game.SwapLeft = 0;
+                game.CantLink();
+                break;
+            case "wrongpair":
+                game.WrongLink();
+                break;
             case "offer":
                 game.isPlaying = false;
                 menu.ShowVideoAdsLives();
                 break;
+        }
+    }
+
+    private void OpenSubMenu()
+    {
+        var home = Engine.ActiveScene.Find<HomeMenu>();
+        if (_done || home == null)
+        {
+            return;
+        }
+
+        _done = true;
+        home.StartGame_Button();
+        if (_state == "classic")
+        {
+            home.OpenClassic();
+        }
+        else if (_state == "arcade")
+        {
+            home.OpenArcade();
         }
     }
 }

@@ -7,7 +7,10 @@ internal static class EffectComposer
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Effects peak a little below full scale; the music sits well under them.</summary>
+    /// <summary>
+    /// Effects peak a little below full scale; the music sits well under them. The tap sounds (pick, wrong)
+    /// peak lower than the match chime so that, heard hundreds of times a level, the reward stays the loudest.
+    /// </summary>
     private const float Peak = 0.8f;
 
     private static readonly Envelope Chime = new(0.003f, 0.12f, 0.25f, 0.18f);
@@ -18,7 +21,7 @@ internal static class EffectComposer
         var m = Mixer(0.16f);
         m.Tone(0, 0.04f, 880f, Waveform.Sine, Envelope.Pluck(0.05f, 0.06f), 1f, glide: 1.33f);
         m.Tone(0, 0.03f, 1760f, Waveform.Sine, Envelope.Pluck(0.03f, 0.04f), 0.15f, glide: 1.33f);
-        return m.ToClip("pick", 0.7f);
+        return m.ToClip("pick", 0.5f);
     }
 
     /// <summary>Two chimes a fifth apart, going up: a pair is resolved.</summary>
@@ -37,7 +40,7 @@ internal static class EffectComposer
         m.Tone(0, 0.09f, 294f, Waveform.Triangle, new Envelope(0.008f, 0.1f, 0.5f, 0.06f), 1f);
         m.Tone(0.13, 0.14f, 233f, Waveform.Triangle, new Envelope(0.008f, 0.15f, 0.5f, 0.1f), 1f, glide: 0.92f);
         m.Tone(0.13, 0.14f, 116.5f, Waveform.Sine, new Envelope(0.008f, 0.15f, 0.5f, 0.1f), 0.5f, glide: 0.92f);
-        return m.ToClip("wrong", 0.7f);
+        return m.ToClip("wrong", 0.55f);
     }
 
     /// <summary>A whoosh of opening noise under a rising glide: the tiles are shuffled.</summary>
@@ -91,7 +94,7 @@ internal static class EffectComposer
         m.Noise(0, 0.01f, Envelope.Pluck(0.015f, 0.02f), 0.6f, 1500f, 1500f, highPass: false);
         m.Tone(0.06, 0.04f, ToneMixer.Frequency(91), Waveform.Bell, new Envelope(0.002f, 0.08f, 0.1f, 0.2f), 0.6f);
         m.Tone(0.06, 0.04f, ToneMixer.Frequency(91) * 1.5f, Waveform.Sine, Envelope.Pluck(0.05f, 0.08f), 0.2f);
-        return m.ToClip("unlock", 0.7f);
+        return m.ToClip("unlock", 0.85f);
     }
 
     /// <summary>A soft tick for buttons.</summary>

@@ -133,8 +133,10 @@ public static class GameScenes
         catalogue.Message = mode.Message;
         catalogue.Hint = mode.Hint;
         catalogue.Swap = mode.Swap;
+        var portrait = parent.Engine.Screen.IsPortrait;
         catalogue.Levels = mode.Levels
-            .Select((level, i) => BoardBuilder.Build(obj, level.ToLevelData(), templates, active: false, name: "Level " + (i + 1)))
+            .Select(level => portrait ? BoardBuilder.ForPortrait(level.ToLevelData()) : level.ToLevelData())
+            .Select((level, i) => BoardBuilder.Build(obj, level, templates, active: false, name: "Level " + (i + 1)))
             .ToArray();
         obj.SetActive(false);
         return obj;

@@ -149,6 +149,6 @@ public sealed class GameTemplates
         floating.floatingText = label;
 
         // The points are gone once they have faded.
-        root.Destroy(1f);
+        root.Destroy(TileAnimations.FloatingSeconds);
     }
 }

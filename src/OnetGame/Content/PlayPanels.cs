@@ -15,6 +15,11 @@ namespace OnetGame.Content;
 /// </summary>
 internal static class PlayPanels
 {
+    public const string OutOfMovesHeading = "Out of moves";
+    public const string OutOfMovesText = "No pair left and no swap to shuffle with. Give the level another go!";
+    public const string WrongPairHeading = "Wrong pair";
+    public const string WrongPairText = "In No Mistake one wrong pair ends the level. Look twice, then tap!";
+
     private static readonly Vector2 CardSize = new(900f, 660f);
     private static readonly Vector2 WideButton = new(440f, 130f);
     private static readonly Vector2 PairButton = new(360f, 120f);
@@ -28,7 +33,7 @@ internal static class PlayPanels
         BuildSuccess(root, menu);
         BuildWin(root, menu);
         BuildPause(root, menu);
-        menu.GUI_OutOfSwap = Ending(root, menu, "GUI_OutOfSwap", "Out of moves", "No more moves this round. Give the level another go!");
+        menu.GUI_OutOfSwap = Ending(root, menu, "GUI_OutOfSwap", OutOfMovesHeading, OutOfMovesText);
         menu.GUI_ShowRunOutOfTime = Ending(root, menu, "GUI_ShowRunOutOfTime", "Time's up!", "The clock ran out before the board was cleared.");
         BuildCantLink(root, menu);
         var swapOffer = Offer(root, "GUI_VideoAdsLives", "Free swap", UiArt.IconSwap, "Watch a short video to get one more swap.", "Swap", "Swaps left");

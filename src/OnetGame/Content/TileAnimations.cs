@@ -64,11 +64,18 @@ public static class TileAnimations
         return controller;
     }
 
-    /// <summary>The points rise and fade over a second.</summary>
+    /// <summary>
+    /// The points pop in where the tile stood, then rise and fade within <see cref="FloatingSeconds"/>: they are
+    /// faint before they reach the row above, so they never hide a tile for long.
+    /// </summary>
     public static AnimatorController FloatingText() =>
-        new AnimatorController("rise").State("rise", new AnimationClip("rise", 1f)
-            .Track("text", AnimatedProperty.OffsetY, new Keyframe(0f, 0f), new Keyframe(1f, 80f))
-            .Track("text", AnimatedProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.6f, 1f), new Keyframe(1f, 0f)));
+        new AnimatorController("rise").State("rise", new AnimationClip("rise", FloatingSeconds)
+            .Track("text", AnimatedProperty.OffsetY, new Keyframe(0f, 0f), new Keyframe(0.2f, 30f), new Keyframe(FloatingSeconds, 70f))
+            .Track("text", AnimatedProperty.Scale, new Keyframe(0f, 0.6f), new Keyframe(0.1f, 1.15f), new Keyframe(0.2f, 1f))
+            .Track("text", AnimatedProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.3f, 1f), new Keyframe(FloatingSeconds, 0f)));
+
+    /// <summary>How long the points of a match stay on screen.</summary>
+    public const float FloatingSeconds = 0.8f;
 
     /// <summary>The combo display punches out each time the combo rises.</summary>
     public static AnimatorController Combo() =>

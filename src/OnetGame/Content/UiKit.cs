@@ -4,6 +4,7 @@ using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
+using OnetGame.Screens;
 
 namespace OnetGame.Content;
 
@@ -76,6 +77,7 @@ public static class UiKit
         rect.Owner.AddComponent<Image>().Sprite = face;
         var button = rect.Owner.AddComponent<Button>();
         button.AddListener(onClick);
+        rect.Owner.AddComponent<PressScale>();
         var shift = 0f;
         if (icon != null)
         {
@@ -96,6 +98,7 @@ public static class UiKit
         var rect = Rect(parent, name, new Vector2(size, size), position, anchor, pivot ?? Centre);
         rect.Owner.AddComponent<Image>().Sprite = UiArt.ButtonRound;
         rect.Owner.AddComponent<Button>().AddListener(onClick);
+        rect.Owner.AddComponent<PressScale>();
         return Picture(rect.Owner, "Icon", icon, new Vector2(size * 0.65f, size * 0.65f), new Vector2(0f, size * 0.02f));
     }
 

@@ -81,7 +81,7 @@ public sealed class GameManager : Component
     {
         if (HandleGameplay.Instance?.Mode == global::OnetGame.GameMode.NoMistake)
         {
-            MenuManager.Instance?.ShowRunOutOfSwap();
+            MenuManager.Instance?.ShowWrongPair();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using OnetGame.Ads;
+using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
@@ -40,6 +41,14 @@ public sealed class MenuManager : Component, IListener
     public Sprite? musicOff;
     public Sprite? musicOn;
     public SceneObject? Loading;
+
+    private void ShowOutOfSwap(string heading, string text)
+    {
+        var card = GUI_OutOfSwap?.FindChild("Card");
+        card?.FindChild("Header")?.FindChild("Heading")?.GetComponent<Label>()?.Text = heading;
+        card?.FindChild("Body")?.GetComponent<Label>()?.Text = text;
+        GUI_OutOfSwap?.SetActive(true);
+    }
 
     /// <summary>The board has shown its last pair: the start panel opens.</summary>
     public void FinishInit() => GUI_StartUI?.SetActive(true);
@@ -107,7 +116,10 @@ public sealed class MenuManager : Component, IListener
         swapCantLinkUI?.Text = GameManager.Instance.SwapLeft.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void ShowRunOutOfSwap() => GUI_OutOfSwap?.SetActive(true);
+    public void ShowRunOutOfSwap() => ShowOutOfSwap(PlayPanels.OutOfMovesHeading, PlayPanels.OutOfMovesText);
+
+    /// <summary>The same lost-level panel after a wrong pair in No Mistake, its text naming the mistake instead of the moves.</summary>
+    public void ShowWrongPair() => ShowOutOfSwap(PlayPanels.WrongPairHeading, PlayPanels.WrongPairText);
 
     public void ShowRunOutOfTime()
     {

@@ -29,6 +29,17 @@ public sealed class SoundBankTests
         Assert.All(effectPeaks, p => Assert.True(p > loudestMusic));
     }
 
+    [Theory]
+    [InlineData("pick")]
+    [InlineData("wrong")]
+    [InlineData("soundClick")]
+    public void A_tap_sound_is_never_louder_than_the_match_chime(string name)
+    {
+        var tap = All().Single(c => c.Name == name);
+
+        Assert.True(Rms(tap) <= Rms(SoundBank.Correct), $"{name} is {Rms(tap)} RMS against the match's {Rms(SoundBank.Correct)}");
+    }
+
     public static TheoryData<string> LoopNames => new(SoundBank.Musics.Select(m => m.Name).Append(SoundBank.TimerOut.Name));
 
     [Theory]
@@ -84,4 +95,11 @@ public sealed class SoundBankTests
     private static IEnumerable<AudioClip> All() => SoundBank.Musics.Concat(SoundBank.Effects);
 
     private static float Peak(AudioClip clip) => clip.Samples.Max(MathF.Abs);
+
+    /// <summary>The loudness of the sounding part: the root mean square over samples above a thousandth.</summary>
+    private static float Rms(AudioClip clip)
+    {
+        var sounding = clip.Samples.Where(x => MathF.Abs(x) > 0.001f).ToArray();
+        return MathF.Sqrt(sounding.Sum(x => x * x) / sounding.Length);
+    }
 }

@@ -1,6 +1,5 @@
 using OnetGame.Board;
 using OnetGame.Tests.Support;
-using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Flow;
 
@@ -48,32 +47,6 @@ public sealed class WholeLevelTests
     }
 
     /// <summary>The first two tiles of one picture, in list order, that the breadth-first search can join.</summary>
-    private static (OnetItem First, OnetItem Second)? FindPair(HandleGameplay board)
-    {
-        var d = board.distance2items;
-        var tiles = board.onetItems;
-        var cells = tiles.Select(t => (
-            Row: (int)MathF.Round((board.minPoint.Y - t.Owner.Position.Y) / d),
-            Col: (int)MathF.Round((t.Owner.Position.X - board.minPoint.X) / d))).ToList();
-        var rows = (int)MathF.Round((board.minPoint.Y - board.maxPoint.Y) / d) + 1;
-        var cols = (int)MathF.Round((board.maxPoint.X - board.minPoint.X) / d) + 1;
-        var occupied = new bool[rows, cols];
-        foreach (var (row, col) in cells)
-        {
-            occupied[row, col] = true;
-        }
-
-        for (var i = 0; i < tiles.Count; i++)
-        {
-            for (var j = i + 1; j < tiles.Count; j++)
-            {
-                if (tiles[i].ID == tiles[j].ID && PathReference.Connects(occupied, cells[i], cells[j]))
-                {
-                    return (tiles[i], tiles[j]);
-                }
-            }
-        }
-
-        return null;
-    }
+    private static (OnetItem First, OnetItem Second)? FindPair(HandleGameplay board) =>
+        BoardGrid.Pairs(board) is [var first, ..] ? first : null;
 }

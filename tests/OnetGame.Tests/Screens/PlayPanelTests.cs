@@ -1,7 +1,9 @@
 using OnetGame.Ads;
+using OnetGame.Board;
 using OnetGame.Content;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
+using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Screens;
 using OnetGame.Tests.Support;
@@ -203,5 +205,26 @@ public sealed class PlayPanelTests
 
         Assert.True(scene.Menu.Loading!.ActiveSelf);
         Assert.True(scene.Test.RunUntil(() => GameManager.Instance != first || scene.Engine.ActiveScene.Name != GameScenes.Play, maxSeconds: 6f));
+    }
+
+    [Theory]
+    [InlineData(GameMode.NoMistake, true, PlayPanels.WrongPairHeading, PlayPanels.WrongPairText)]
+    [InlineData(GameMode.NoMistake, false, PlayPanels.OutOfMovesHeading, PlayPanels.OutOfMovesText)]
+    [InlineData(GameMode.ClassicEasy, false, PlayPanels.OutOfMovesHeading, PlayPanels.OutOfMovesText)]
+    public void The_lost_level_panel_names_its_cause(GameMode mode, bool wrongPair, string heading, string text)
+    {
+        var scene = PlayScene.Load(new PlaySceneSetup { Level = new LevelData { Size = HandleGameplay.MatrixSize.Small, Mode = mode }, SwapLeft = 0 }).RunSetUp().StartGame();
+
+        // A wrong pair first, then the board without a move: the panel says what ended the level each time.
+        scene.Game.WrongLink();
+        if (!wrongPair)
+        {
+            scene.Game.CantLink();
+        }
+
+        var card = scene.Menu.GUI_OutOfSwap!.FindChild("Card")!;
+        Assert.True(scene.Menu.GUI_OutOfSwap.ActiveSelf);
+        Assert.Equal(heading, card.FindChild("Header")!.FindChild("Heading")!.GetComponent<Label>()!.Text);
+        Assert.Equal(text, card.FindChild("Body")!.GetComponent<Label>()!.Text);
     }
 }

@@ -35,7 +35,7 @@ public sealed class SoakTests
         Assert.True(report.LevelsLost > 0, "no level was lost");
     }
 
-    private static int Seed() => FromEnvironment("ONETGAME_SOAK_SEED") is var s and > 0 ? (int)s : 11;
+    private static int Seed() => FromEnvironment("ONETGAME_SOAK_SEED") is var s and > 0 ? (int)s : 3;
 
     private static long FromEnvironment(string name) =>
         long.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var value) && value > 0 ? value : 0;

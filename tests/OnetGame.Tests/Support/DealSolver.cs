@@ -1,0 +1,112 @@
+using OnetGame.Board;
+using OnetGame.Content;
+using OnetGame.Effects;
+using OnetGame.Flow;
+
+namespace OnetGame.Tests.Support;
+
+/// <summary>
+/// Plays one deal of a catalogue level as a player would: it picks any pair the breadth-first reference can join,
+/// taps its two tiles, and when no pair is left waits for the game to answer (the hint's free reshuffle or the
+/// no-pair panel, whose swap it takes).
+/// </summary>
+public static class DealSolver
+{
+    // Longer than any level's idle hint delay and the one-second check after a match.
+    private const float LongestWait = 15f;
+    private const float SetUpFrame = 0.1f;
+
+    public static DealResult Play(ModeCatalogue catalogue, int level, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+
+        // The show-up cadence is only looks; a quicker one keeps a run of thousands of deals short.
+        var data = catalogue.Levels[level].ToLevelData() with { ShowUpDelay = 0.02f };
+        var scene = PlayScene.Load(
+            new PlaySceneSetup
+            {
+                Level = data,
+                ModeName = catalogue.GameModeName,
+                CurrentLevel = level + 1,
+                TotalLevel = catalogue.Levels.Count,
+                HintLeft = catalogue.Hint,
+                SwapLeft = catalogue.Swap,
+            },
+            seed,
+            (1920, 1080));
+        var test = scene.Test;
+        SetUp(scene);
+        test.Tap(scene.Menu.GUI_StartUI!.FindChild("Card")!.FindChild("PlayButton")!);
+        var choice = new Random(seed);
+        var board = scene.Board;
+        var swaps = 0;
+        while (board.onetItems.Count > 0 && scene.Game.State == GameManager.GameState.Playing)
+        {
+            var pairs = BoardGrid.Pairs(board);
+            if (pairs.Count == 0)
+            {
+                if (!AwaitGame(scene))
+                {
+                    break;
+                }
+
+                if (scene.Menu.GUI_CantLinkItems!.ActiveSelf)
+                {
+                    // The card grows in; the player reads it, then takes the swap.
+                    swaps++;
+                    test.RunFor(0.5f);
+                    test.Tap(scene.Menu.GUI_CantLinkItems.FindChild("Card")!.FindChild("SwapButton")!);
+                    if (scene.Menu.GUI_CantLinkItems.ActiveSelf)
+                    {
+                        throw new InvalidOperationException($"{catalogue.Mode} level {level + 1} seed {seed}: the no-pair panel stayed open after its swap");
+                    }
+                }
+
+                continue;
+            }
+
+            var (first, second) = pairs[choice.Next(pairs.Count)];
+            var before = board.onetItems.Count(t => t.lockedObj.ActiveSelf);
+            var count = board.onetItems.Count;
+            test.TapWorld(HandleGameplay.Flat(first.Owner.Position));
+            test.TapWorld(HandleGameplay.Flat(second.Owner.Position));
+            if (board.onetItems.Count == count && board.onetItems.Count(t => t.lockedObj.ActiveSelf) == before)
+            {
+                throw new InvalidOperationException($"{catalogue.Mode} level {level + 1} seed {seed}: the board refused a pair the reference joins");
+            }
+
+            Settle(scene);
+        }
+
+        return new DealResult(board.onetItems.Count == 0, swaps, scene.Game.State);
+    }
+
+    /// <summary>The board's set-up in frames of a tenth of a second: five fixed steps each, so no reveal is skipped.</summary>
+    private static void SetUp(PlayScene scene)
+    {
+        for (var seconds = 0f; !(scene.Board.distance2items > 0f && scene.Menu.GUI_StartUI!.ActiveSelf); seconds += SetUpFrame)
+        {
+            if (seconds > LongestWait)
+            {
+                throw new InvalidOperationException("the board did not finish its set-up");
+            }
+
+            scene.Test.Step(SetUpFrame);
+        }
+    }
+
+    /// <summary>Waits, as a player with no move does, until the game reshuffles for free or opens a panel.</summary>
+    private static bool AwaitGame(PlayScene scene) =>
+        scene.Test.RunUntil(
+            () => scene.Game.State != GameManager.GameState.Playing
+                || scene.Menu.GUI_CantLinkItems!.ActiveSelf
+                || BoardGrid.Pairs(scene.Board).Count > 0,
+            LongestWait);
+
+    /// <summary>Lets sliding tiles come to rest before the next look at the board.</summary>
+    private static void Settle(PlayScene scene)
+    {
+        scene.Test.Step();
+        scene.Test.RunUntil(() => !scene.Board.onetItems.Any(t => t.GetComponent<Moving>() is { Enabled: true } m && m.Owner.Position != m.targetPos), maxSeconds: 5f);
+    }
+}
