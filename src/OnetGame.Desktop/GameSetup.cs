@@ -16,8 +16,18 @@ internal static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        var first = GameStartup.Register(engine, catalogue, withAds: !options.NoAds);
+        // The play benchmark plays one chosen Large board rather than what the catalogue and the saves would pick.
+        var first = options.BenchPlay
+            ? RegisterBenchPlay(engine)
+            : GameStartup.Register(engine, catalogue, withAds: !options.NoAds);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
+    }
+
+    private static string RegisterBenchPlay(GameEngine engine)
+    {
+        GameScenes.Register(engine, Demo.BenchPlayDriver.Setup);
+        Demo.BenchPlayDriver.Attach(engine);
+        return GameScenes.Play;
     }
 }

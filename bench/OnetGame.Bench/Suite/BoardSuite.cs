@@ -81,7 +81,10 @@ public class BoardSuite
         CheckCollideJoined();
     }
 
-    /// <summary>A match, then both tiles put back: the grid is rebuilt once per match, as in play.</summary>
+    /// <summary>
+    /// A match, then both tiles put back: the grid is rebuilt once per match, as in play; a frame without time per
+    /// 32 matches clears the routines they started.
+    /// </summary>
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory(Joined)]
     public int CheckCollideJoined()
     {
@@ -92,10 +95,13 @@ public class BoardSuite
             board.Board.startItem = a;
             b.CheckCollide();
             joined += b.Enabled ? 0 : 1;
-            board.Board.StopAllRoutines();
             board.Restore(a);
             board.Restore(b);
         }
+
+        // Each match started the board's check for a move left; a frame without time drops the stopped checks.
+        board.Board.StopAllRoutines();
+        board.Test.Engine.Step(0f);
 
         if (joined != Pairs)
         {
