@@ -92,7 +92,7 @@ internal sealed class GameHost : IDisposable
             first = OnetGame.Screens.SceneNames.Play;
         }
 
-        var scene = _options.Scene ?? (_options.BenchSeconds > 0 ? Showcase.ShowcaseScene.Name : first);
+        var scene = _options.Scene ?? (_options.BenchSeconds > 0 && !_options.BenchPlay ? Showcase.ShowcaseScene.Name : first);
         if (!engine.Scenes.Definitions.Any(d => d.Name == scene))
         {
             Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", engine.Scenes.Definitions.Select(d => d.Name))}.");
@@ -122,6 +122,13 @@ internal sealed class GameHost : IDisposable
         while (!_quit && !Raylib.WindowShouldClose())
         {
             Frame(engine);
+            if (_frame == 1 && _options.Frames > 0)
+            {
+                // From the process's start (the runtime's own start-up included) to the first frame on screen.
+                var startUp = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: {startUp.TotalSeconds:0.000} s from process start to the first frame drawn ({scene})"));
+            }
+
             if (_options.Frames > 0 && _frame >= _options.Frames)
             {
                 break;
@@ -458,9 +465,15 @@ internal sealed class GameHost : IDisposable
         engine.Screen.VSyncCount = 0;
         engine.Screen.TargetFrameRate = -1;
         var seconds = _options.BenchSeconds;
+        if (_options.BenchPlay)
+        {
+            WarmUpPlay(engine);
+        }
+
         var full = Measure(engine, seconds);
         engine.Scenes.LoadAsync(BenchEmptyScene);
         var empty = Measure(engine, seconds);
+        var levels = _options.BenchPlay ? PlayLevels(engine, scene, 10) : null;
         if (_quit)
         {
             return 1;
@@ -468,12 +481,46 @@ internal sealed class GameHost : IDisposable
 
         var count = _options.ShowcaseCount;
         var inv = CultureInfo.InvariantCulture;
-        var what = scene == Showcase.ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)") : string.Empty;
+        var what = scene == Showcase.ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)")
+            : _options.BenchPlay ? " (a full Large board in play)" : string.Empty;
         Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
         Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCalls:0.##} draw calls and {full.Textures:0.##} textures per frame"));
         Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, {empty.DrawCalls:0.##} draw calls and {empty.Textures:0.##} textures per frame"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
+        if (levels != null)
+        {
+            Console.WriteLine(levels);
+        }
+
         return 0;
+    }
+
+    /// <summary>Frames until the board has shown its tiles and play has begun (at most a minute of frames).</summary>
+    private void WarmUpPlay(GameEngine engine)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Demo.BenchPlayDriver.InPlay && clock.Elapsed.TotalSeconds < 60 && !ShouldStop())
+        {
+            Frame(engine);
+        }
+    }
+
+    /// <summary>The play scene loaded <paramref name="count"/> times, each drawn until in play: the memory it settles at.</summary>
+    private string PlayLevels(GameEngine engine, string scene, int count)
+    {
+        for (var i = 0; i < count && !ShouldStop(); i++)
+        {
+            engine.Scenes.LoadAsync(scene);
+            Frame(engine);
+            WarmUpPlay(engine);
+            for (var f = 0; f < 30 && !ShouldStop(); f++)
+            {
+                Frame(engine);
+            }
+        }
+
+        using var self = Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture, $"  resident memory after {count} levels: {self.WorkingSet64 / (1024.0 * 1024.0):0} MB (peak {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB), managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB");
     }
 
     private (double Fps, double DrawCalls, double Textures) Measure(GameEngine engine, double seconds)

@@ -19,8 +19,19 @@ internal static class GameSetup
         var play = options.Gravity is { } gravity
             ? new PlaySceneSetup { Level = new PlaySceneSetup().Level with { Gravity = gravity } }
             : null;
-        var first = GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play);
+
+        // The play benchmark plays one chosen Large board rather than what the catalogue and the saves would pick.
+        var first = options.BenchPlay
+            ? RegisterBenchPlay(engine)
+            : GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
+    }
+
+    private static string RegisterBenchPlay(GameEngine engine)
+    {
+        GameScenes.Register(engine, Demo.BenchPlayDriver.Setup);
+        Demo.BenchPlayDriver.Attach(engine);
+        return GameScenes.Play;
     }
 }

@@ -35,6 +35,12 @@ public sealed class HostOptions
     /// <summary>Seconds for each half of the rendering benchmark; 0 = no benchmark.</summary>
     public double BenchSeconds { get; private set; }
 
+    /// <summary>
+    /// The benchmark runs the play scene around a full Large board in steady play (instead of the showcase), then
+    /// reloads it for ten levels and reports the resident memory.
+    /// </summary>
+    public bool BenchPlay { get; private set; }
+
     /// <summary>How many pictures (and labels) the showcase grid holds.</summary>
     public int ShowcaseCount => _showcaseCount ?? (BenchSeconds > 0 ? 144 : 84);
 
@@ -98,6 +104,9 @@ public sealed class HostOptions
                 case "--bench":
                     o.BenchSeconds = Seconds(Value(args, ref i));
                     break;
+                case "--bench-play":
+                    o.BenchPlay = true;
+                    break;
                 case "--showcase-count":
                     o._showcaseCount = Int(args, ref i, 0);
                     break;
@@ -143,6 +152,11 @@ public sealed class HostOptions
         if (o.Level != null && o.Mode == null)
         {
             throw new ArgumentException("--level needs --mode NAME (the catalogue it counts in).");
+        }
+
+        if (o.BenchPlay && o.BenchSeconds <= 0)
+        {
+            throw new ArgumentException("--bench-play needs --bench SECONDS.");
         }
 
         return o;

@@ -24,6 +24,14 @@ public sealed class HostOptionsTests
         Assert.Equal((1280, 720), (HostOptions.Parse(Array.Empty<string>()).Width, HostOptions.Parse(Array.Empty<string>()).Height));
     }
 
+    [Fact]
+    public void The_play_benchmark_is_a_kind_of_benchmark()
+    {
+        var o = HostOptions.Parse(new[] { "--bench", "3", "--bench-play" });
+        Assert.Equal((3.0, true), (o.BenchSeconds, o.BenchPlay));
+        Assert.False(HostOptions.Parse(new[] { "--bench", "3" }).BenchPlay);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -41,6 +49,7 @@ public sealed class HostOptionsTests
     [InlineData("--mode", "NoMistake", "--level", "0")]
     [InlineData("--level", "4")]
     [InlineData("--demo", "gameover")]
+    [InlineData("--bench-play")]
     public void Bad_command_lines_are_refused_with_a_message(params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));

@@ -18,6 +18,10 @@ public sealed class Animator : Component
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _targets = new(StringComparer.Ordinal);
     private readonly List<Vector3?> _offsetBase = new();
+
+    // The object and colour group each track of the current clip drives, found once per state rather than each frame.
+    private readonly List<SceneObject?> _trackTargets = new();
+    private readonly List<CanvasGroup?> _trackGroups = new();
     private AnimatorController? _controller;
     private AnimationClip? _clip;
     private float _time;
@@ -90,7 +94,8 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (tr.Trigger != null && !_triggers.Contains(tr.Trigger))
+            // Most frames no trigger is set: no lookup needed to know a trigger's transition cannot be taken.
+            if (tr.Trigger != null && (_triggers.Count == 0 || !_triggers.Contains(tr.Trigger)))
             {
                 continue;
             }
@@ -122,6 +127,8 @@ public sealed class Animator : Component
         _time = 0f;
         _previousTime = -1f;
         _offsetBase.Clear();
+        _trackTargets.Clear();
+        _trackGroups.Clear();
         if (_clip == null)
         {
             return;
@@ -131,7 +138,10 @@ public sealed class Animator : Component
         // not exist yet while a template is still being built.
         foreach (var track in _clip.Tracks)
         {
-            _offsetBase.Add(Target(track.Path)?.LocalPosition);
+            var target = Target(track.Path);
+            _offsetBase.Add(target?.LocalPosition);
+            _trackTargets.Add(target);
+            _trackGroups.Add(null);
         }
     }
 
@@ -140,10 +150,16 @@ public sealed class Animator : Component
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
-            var target = Target(track.Path);
+            var target = _trackTargets[i];
             if (target == null || !target.IsAlive)
             {
-                continue;
+                target = Target(track.Path);
+                _trackTargets[i] = target;
+                _trackGroups[i] = null;
+                if (target == null || !target.IsAlive)
+                {
+                    continue;
+                }
             }
 
             var v = track.Evaluate(t);
@@ -169,10 +185,10 @@ public sealed class Animator : Component
                     target.LocalPosition = target.LocalPosition with { Y = offsetBase.Y + v };
                     break;
                 case AnimatedProperty.Alpha:
-                    Group(target).Alpha = v;
+                    TrackGroup(i, target).Alpha = v;
                     break;
                 case AnimatedProperty.Brightness:
-                    Group(target).Brightness = v;
+                    TrackGroup(i, target).Brightness = v;
                     break;
             }
         }
@@ -254,6 +270,18 @@ public sealed class Animator : Component
         }
 
         return obj;
+    }
+
+    private CanvasGroup TrackGroup(int track, SceneObject target)
+    {
+        if (_trackGroups[track] is { IsAlive: true } group && group.Owner == target)
+        {
+            return group;
+        }
+
+        group = Group(target);
+        _trackGroups[track] = group;
+        return group;
     }
 
     private static CanvasGroup Group(SceneObject target) =>

@@ -14,7 +14,8 @@ public sealed class Physics2D
     private readonly List<BoxCollider2D> _colliders = new();
     private Box[] _boxes = [];
     private int[] _cellStart = [];
-    private Box[] _cellItems = [];
+    private Bounds[] _cellBounds = [];
+    private BoxCollider2D[] _cellColliders = [];
     private int _boxCount;
     private bool _dirty = true;
     private float _cellSize = 1f;
@@ -49,6 +50,17 @@ public sealed class Physics2D
             return null;
         }
 
+        // Rays along a row or a column (nearly all of the board's) walk the cells by index along one axis.
+        if (dir.Y == 0f)
+        {
+            return dir.X > 0f ? CastRight(origin, dir, maxDistance) : CastLeft(origin, dir, maxDistance);
+        }
+
+        if (dir.X == 0f)
+        {
+            return dir.Y > 0f ? CastUp(origin, dir, maxDistance) : CastDown(origin, dir, maxDistance);
+        }
+
         // The inverse direction and cell size are worked out once; the walk below only multiplies.
         var ray = new Ray(origin, dir);
         if (!ClipToBounds(in ray, out var tStart, out var tEnd))
@@ -76,7 +88,7 @@ public sealed class Physics2D
         // Each cell holds copies of its boxes, so the walk reads one array; a box in several cells is tested
         // again there, which costs less than remembering that it was.
         var cellStart = _cellStart;
-        var cellItems = _cellItems;
+        var cellBounds = _cellBounds;
         var cols = _cols;
         var best = float.PositiveInfinity;
         BoxCollider2D? bestCollider = null;
@@ -86,11 +98,10 @@ public sealed class Physics2D
             var end = cellStart[cell + 1];
             for (var k = cellStart[cell]; k < end; k++)
             {
-                ref readonly var box = ref cellItems[k];
-                if (Intersect(in box, in ray, out var t) && t < best)
+                if (Intersect(in cellBounds[k], in ray, out var t) && t < best)
                 {
                     best = t;
-                    bestCollider = box.Collider;
+                    bestCollider = _cellColliders[k];
                 }
             }
 
@@ -146,7 +157,7 @@ public sealed class Physics2D
         var bestIndex = -1;
         for (var i = 0; i < _boxCount; i++)
         {
-            if (Intersect(in _boxes[i], in ray, out var t) && t < best)
+            if (Intersect(in _boxes[i].Bounds, in ray, out var t) && t < best)
             {
                 best = t;
                 bestIndex = i;
@@ -188,7 +199,7 @@ public sealed class Physics2D
     internal void MarkDirty() => _dirty = true;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Intersect(in Box box, in Ray ray, out float tEnter)
+    private static bool Intersect(in Bounds box, in Ray ray, out float tEnter)
     {
         tEnter = 0f;
         var ox = ray.OriginX;
@@ -306,7 +317,7 @@ public sealed class Physics2D
         {
             var c = _colliders[i];
             var (min, max) = c.GetBounds();
-            _boxes[i] = new Box(min.X, min.Y, max.X, max.Y, c);
+            _boxes[i] = new Box(new Bounds(min.X, min.Y, max.X, max.Y), c);
             _minX = MathF.Min(_minX, min.X);
             _minY = MathF.Min(_minY, min.Y);
             _maxX = MathF.Max(_maxX, max.X);
@@ -358,9 +369,10 @@ public sealed class Physics2D
             _cellStart[i] += _cellStart[i - 1];
         }
 
-        if (_cellItems.Length < total)
+        if (_cellBounds.Length < total)
         {
-            _cellItems = new Box[Math.Max(total, _cellItems.Length * 2)];
+            _cellBounds = new Bounds[Math.Max(total, _cellBounds.Length * 2)];
+            _cellColliders = new BoxCollider2D[_cellBounds.Length];
         }
 
         Span<int> fill = cellCount <= 4096 ? stackalloc int[cellCount] : new int[cellCount];
@@ -373,21 +385,198 @@ public sealed class Physics2D
                 for (var x = x0; x <= x1; x++)
                 {
                     var cell = (y * _cols) + x;
-                    _cellItems[_cellStart[cell] + fill[cell]++] = _boxes[i];
+                    var slot = _cellStart[cell] + fill[cell]++;
+                    _cellBounds[slot] = _boxes[i].Bounds;
+                    _cellColliders[slot] = _boxes[i].Collider;
                 }
             }
         }
     }
 
-    private void CellRange(in Box box, out int x0, out int y0, out int x1, out int y1)
+    private void CellRange(in Box entry, out int x0, out int y0, out int x1, out int y1)
     {
+        ref readonly var box = ref entry.Bounds;
         x0 = Math.Clamp((int)MathF.Floor((box.MinX - _originX) * _inverseCellSize), 0, _cols - 1);
         y0 = Math.Clamp((int)MathF.Floor((box.MinY - _originY) * _inverseCellSize), 0, _rows - 1);
         x1 = Math.Clamp((int)MathF.Floor((box.MaxX - _originX) * _inverseCellSize), 0, _cols - 1);
         y1 = Math.Clamp((int)MathF.Floor((box.MaxY - _originY) * _inverseCellSize), 0, _rows - 1);
     }
 
-    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY, BoxCollider2D Collider);
+    /// <summary>
+    /// A ray along +x. Each cell of the ray's row is read in turn; a box is hit when the ray's height lies within it
+    /// and it starts ahead of the origin. The walk stops once the nearest hit starts before the next cell could,
+    /// the cell index being the floor of the scaled coordinate the grid was filled by, so the comparison is exact.
+    /// </summary>
+    private RayHit? CastRight(Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        var (ox, oy) = (origin.X, origin.Y);
+        if (oy < _minY || oy > _maxY || ox >= _maxX)
+        {
+            return null;
+        }
+
+        var row = Math.Clamp((int)MathF.Floor((oy - _originY) * _inverseCellSize), 0, _rows - 1) * _cols;
+        var cx = Math.Clamp((int)MathF.Floor((MathF.Max(ox, _minX) - _originX) * _inverseCellSize), 0, _cols - 1);
+        var limit = ox + maxDistance;
+        var best = float.PositiveInfinity;
+        var bestSlot = -1;
+        var cellStart = _cellStart;
+        var bounds = _cellBounds;
+        for (; cx < _cols; cx++)
+        {
+            var end = cellStart[row + cx + 1];
+            for (var k = cellStart[row + cx]; k < end; k++)
+            {
+                ref readonly var b = ref bounds[k];
+                if (b.MinX > ox && b.MinX < best && b.MinY <= oy && oy <= b.MaxY)
+                {
+                    best = b.MinX;
+                    bestSlot = k;
+                }
+            }
+
+            var next = cx + 1;
+            if ((bestSlot >= 0 && (best - _originX) * _inverseCellSize < next) || _originX + ((next - 1) * _cellSize) > limit)
+            {
+                break;
+            }
+        }
+
+        return Hit(bestSlot, origin, dir, (best - ox) * (1f / dir.X), maxDistance);
+    }
+
+    private RayHit? CastLeft(Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        var (ox, oy) = (origin.X, origin.Y);
+        if (oy < _minY || oy > _maxY || ox <= _minX)
+        {
+            return null;
+        }
+
+        var row = Math.Clamp((int)MathF.Floor((oy - _originY) * _inverseCellSize), 0, _rows - 1) * _cols;
+        var cx = Math.Clamp((int)MathF.Floor((MathF.Min(ox, _maxX) - _originX) * _inverseCellSize), 0, _cols - 1);
+        var limit = ox - maxDistance;
+        var best = float.NegativeInfinity;
+        var bestSlot = -1;
+        var cellStart = _cellStart;
+        var bounds = _cellBounds;
+        for (; cx >= 0; cx--)
+        {
+            var end = cellStart[row + cx + 1];
+            for (var k = cellStart[row + cx]; k < end; k++)
+            {
+                ref readonly var b = ref bounds[k];
+                if (b.MaxX < ox && b.MaxX > best && b.MinY <= oy && oy <= b.MaxY)
+                {
+                    best = b.MaxX;
+                    bestSlot = k;
+                }
+            }
+
+            if ((bestSlot >= 0 && (best - _originX) * _inverseCellSize >= cx) || _originX + ((cx + 1) * _cellSize) < limit)
+            {
+                break;
+            }
+        }
+
+        return Hit(bestSlot, origin, dir, (best - ox) * (1f / dir.X), maxDistance);
+    }
+
+    private RayHit? CastUp(Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        var (ox, oy) = (origin.X, origin.Y);
+        if (ox < _minX || ox > _maxX || oy >= _maxY)
+        {
+            return null;
+        }
+
+        var column = Math.Clamp((int)MathF.Floor((ox - _originX) * _inverseCellSize), 0, _cols - 1);
+        var cy = Math.Clamp((int)MathF.Floor((MathF.Max(oy, _minY) - _originY) * _inverseCellSize), 0, _rows - 1);
+        var limit = oy + maxDistance;
+        var best = float.PositiveInfinity;
+        var bestSlot = -1;
+        var cellStart = _cellStart;
+        var bounds = _cellBounds;
+        for (; cy < _rows; cy++)
+        {
+            var cell = (cy * _cols) + column;
+            var end = cellStart[cell + 1];
+            for (var k = cellStart[cell]; k < end; k++)
+            {
+                ref readonly var b = ref bounds[k];
+                if (b.MinY > oy && b.MinY < best && b.MinX <= ox && ox <= b.MaxX)
+                {
+                    best = b.MinY;
+                    bestSlot = k;
+                }
+            }
+
+            var next = cy + 1;
+            if ((bestSlot >= 0 && (best - _originY) * _inverseCellSize < next) || _originY + ((next - 1) * _cellSize) > limit)
+            {
+                break;
+            }
+        }
+
+        return Hit(bestSlot, origin, dir, (best - oy) * (1f / dir.Y), maxDistance);
+    }
+
+    private RayHit? CastDown(Vector2 origin, Vector2 dir, float maxDistance)
+    {
+        var (ox, oy) = (origin.X, origin.Y);
+        if (ox < _minX || ox > _maxX || oy <= _minY)
+        {
+            return null;
+        }
+
+        var column = Math.Clamp((int)MathF.Floor((ox - _originX) * _inverseCellSize), 0, _cols - 1);
+        var cy = Math.Clamp((int)MathF.Floor((MathF.Min(oy, _maxY) - _originY) * _inverseCellSize), 0, _rows - 1);
+        var limit = oy - maxDistance;
+        var best = float.NegativeInfinity;
+        var bestSlot = -1;
+        var cellStart = _cellStart;
+        var bounds = _cellBounds;
+        for (; cy >= 0; cy--)
+        {
+            var cell = (cy * _cols) + column;
+            var end = cellStart[cell + 1];
+            for (var k = cellStart[cell]; k < end; k++)
+            {
+                ref readonly var b = ref bounds[k];
+                if (b.MaxY < oy && b.MaxY > best && b.MinX <= ox && ox <= b.MaxX)
+                {
+                    best = b.MaxY;
+                    bestSlot = k;
+                }
+            }
+
+            if ((bestSlot >= 0 && (best - _originY) * _inverseCellSize >= cy) || _originY + ((cy + 1) * _cellSize) < limit)
+            {
+                break;
+            }
+        }
+
+        return Hit(bestSlot, origin, dir, (best - oy) * (1f / dir.Y), maxDistance);
+    }
+
+    /// <summary>The hit at the distance worked out as the general slab test does, so both agree to the bit.</summary>
+    private RayHit? Hit(int slot, Vector2 origin, Vector2 dir, float distance, float maxDistance) =>
+        slot < 0 || distance > maxDistance ? null : new RayHit(_cellColliders[slot], origin + (dir * distance), distance);
+
+    /// <summary>A box's extent, the part of it the walks read.</summary>
+    private readonly struct Bounds(float minX, float minY, float maxX, float maxY)
+    {
+        public readonly float MinX = minX;
+        public readonly float MinY = minY;
+        public readonly float MaxX = maxX;
+        public readonly float MaxY = maxY;
+    }
+
+    private readonly struct Box(Bounds bounds, BoxCollider2D collider)
+    {
+        public readonly Bounds Bounds = bounds;
+        public readonly BoxCollider2D Collider = collider;
+    }
 
     /// <summary>A ray with its inverse direction worked out once, and whether it runs along an axis.</summary>
     private readonly struct Ray

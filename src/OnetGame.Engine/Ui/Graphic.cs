@@ -14,5 +14,20 @@ public abstract class Graphic : Component
     /// <summary>Set by a selectable that tints this graphic (hover, pressed, disabled).</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public UiRect? Rect => Owner.GetComponent<UiRect>();
+    private UiRect? _rect;
+
+    /// <summary>The object's rectangle; found once and kept while it lives on the object (the draw list asks every frame).</summary>
+    public UiRect? Rect
+    {
+        get
+        {
+            if (_rect is { IsAlive: true } rect && rect.Owner == Owner)
+            {
+                return rect;
+            }
+
+            _rect = Owner.GetComponent<UiRect>();
+            return _rect;
+        }
+    }
 }

@@ -36,7 +36,7 @@ public sealed class Combo : Component
         if (combo != null && game.Combo != shown)
         {
             shown = game.Combo;
-            combo.Text = shown.ToString(CultureInfo.InvariantCulture);
+            combo.Text = NumberText.Of(shown);
         }
 
         if (game.Combo > currentCombo)

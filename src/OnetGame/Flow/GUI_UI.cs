@@ -169,7 +169,7 @@ public sealed class GUI_UI : Component, IListener
             }
 
             value = number;
-            label.Text = number.ToString(CultureInfo.InvariantCulture);
+            label.Text = NumberText.Of(number);
         }
     }
 }

@@ -53,6 +53,16 @@ public sealed class RaycastPropertyTests
                 {
                     Assert.True(g.Distance == s.Distance, $"{where}: grid {g.Object.Name} at {g.Distance}, scan {s.Object.Name} at {s.Distance}");
                 }
+
+                // A shorter reach ends the walk early; it must still agree with the scan.
+                var reach = (float)random.NextDouble() * 12f;
+                var near = engine.Physics.Raycast(origin, direction, reach);
+                var nearScan = engine.Physics.RaycastBruteForce(origin, direction, reach);
+                Assert.True(near.HasValue == nearScan.HasValue, $"{where}, reach {reach}: grid {near?.Object.Name}, scan {nearScan?.Object.Name}");
+                if (near is { } n && nearScan is { } ns && n.Collider != ns.Collider)
+                {
+                    Assert.True(n.Distance == ns.Distance, $"{where}, reach {reach}: grid {n.Object.Name} at {n.Distance}, scan {ns.Object.Name} at {ns.Distance}");
+                }
             }
         }
     }

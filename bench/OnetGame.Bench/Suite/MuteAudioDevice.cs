@@ -1,6 +1,6 @@
 using OnetGame.Engine.Audio;
 
-namespace OnetGame.Bench.Board;
+namespace OnetGame.Bench.Suite;
 
 /// <summary>A device on which nothing ever plays, so a sound started in a tight loop costs nothing later.</summary>
 internal sealed class MuteAudioDevice : IAudioDevice

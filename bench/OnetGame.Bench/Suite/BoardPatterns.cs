@@ -1,8 +1,8 @@
 using OnetGame.TestSupport;
 
-namespace OnetGame.Bench.Board;
+namespace OnetGame.Bench.Suite;
 
-/// <summary>The fixed Large boards the board benchmarks run on.</summary>
+/// <summary>The fixed boards the board benchmarks run on, for any preset.</summary>
 public enum BoardPattern
 {
     /// <summary>Every cell full, few pictures: many pairs, most of them walled in.</summary>
@@ -17,7 +17,7 @@ public enum BoardPattern
 
 internal static class BoardPatterns
 {
-    public static int[,] Random(BoardPattern pattern, int pictures)
+    public static int[,] Random(BenchBoard board, BoardPattern pattern, int pictures)
     {
         var fill = pattern switch
         {
@@ -26,10 +26,10 @@ internal static class BoardPatterns
             _ => 0.25,
         };
         var random = new Random(1000 + (int)pattern);
-        var ids = new int[BenchBoard.Rows, BenchBoard.Columns];
-        for (var r = 0; r < BenchBoard.Rows; r++)
+        var ids = new int[board.Rows, board.Columns];
+        for (var r = 0; r < board.Rows; r++)
         {
-            for (var c = 0; c < BenchBoard.Columns; c++)
+            for (var c = 0; c < board.Columns; c++)
             {
                 ids[r, c] = random.NextDouble() < fill ? random.Next(pictures) : -1;
             }
@@ -42,20 +42,20 @@ internal static class BoardPatterns
     /// A board without a move: the full board gives every tile of the edge its own picture and pairs the inner tiles
     /// seven columns apart; the boards with holes give every tile its own picture, so every walk runs its full length.
     /// </summary>
-    public static int[,] NoMove(BoardPattern pattern)
+    public static int[,] NoMove(BenchBoard board, BoardPattern pattern)
     {
-        var ids = Random(pattern, 1);
+        var ids = Random(board, pattern, 1);
         var next = 0;
-        for (var r = 0; r < BenchBoard.Rows; r++)
+        for (var r = 0; r < board.Rows; r++)
         {
-            for (var c = 0; c < BenchBoard.Columns; c++)
+            for (var c = 0; c < board.Columns; c++)
             {
                 if (ids[r, c] < 0)
                 {
                     continue;
                 }
 
-                var inner = pattern == BoardPattern.Full && r > 0 && r < BenchBoard.Rows - 1 && c > 0 && c < BenchBoard.Columns - 1;
+                var inner = pattern == BoardPattern.Full && r > 0 && r < board.Rows - 1 && c > 0 && c < board.Columns - 1;
                 ids[r, c] = inner && c > 7 ? 1000 + (r * 100) + c - 7 : inner ? 1000 + (r * 100) + c : next++;
             }
         }
@@ -67,9 +67,9 @@ internal static class BoardPatterns
     public static List<((int Row, int Col) First, (int Row, int Col) Second)> Disjoined(BenchBoard board, int count)
     {
         var tiles = new List<(int Row, int Col)>();
-        for (var r = 0; r < BenchBoard.Rows; r++)
+        for (var r = 0; r < board.Rows; r++)
         {
-            for (var c = 0; c < BenchBoard.Columns; c++)
+            for (var c = 0; c < board.Columns; c++)
             {
                 if (board.Occupied[r, c])
                 {
@@ -91,6 +91,34 @@ internal static class BoardPatterns
             }
         }
 
+        if (pairs.Count < count)
+        {
+            throw new InvalidOperationException($"The {count} pairs asked for are not on the board.");
+        }
+
+        return pairs;
+    }
+
+    /// <summary>Pairs of one picture that a path joins, preferring those whose path has to turn; the first of each is tapped first.</summary>
+    public static List<((int Row, int Col) First, (int Row, int Col) Second)> Joined(BenchBoard board, int count)
+    {
+        var straight = new List<((int, int), (int, int))>();
+        var turning = new List<((int, int), (int, int))>();
+        var cells = board.Rows * board.Columns;
+        for (var i = 0; i < cells; i++)
+        {
+            for (var j = i + 1; j < cells; j++)
+            {
+                var (a, b) = ((i / board.Columns, i % board.Columns), (j / board.Columns, j % board.Columns));
+                if (board.Occupied[a.Item1, a.Item2] && board.Occupied[b.Item1, b.Item2] && board.Ids[a.Item1, a.Item2] == board.Ids[b.Item1, b.Item2]
+                    && PathReference.Connects(board.Occupied, a, b))
+                {
+                    (a.Item1 != b.Item1 && a.Item2 != b.Item2 ? turning : straight).Add((a, b));
+                }
+            }
+        }
+
+        var pairs = turning.Concat(straight).Take(count).ToList();
         if (pairs.Count < count)
         {
             throw new InvalidOperationException($"The {count} pairs asked for are not on the board.");

@@ -1,0 +1,146 @@
+using OnetGame.Board;
+using OnetGame.Content;
+using OnetGame.Engine.Physics;
+using OnetGame.Flow;
+using OnetGame.Screens;
+using OnetGame.TestSupport;
+
+namespace OnetGame.Bench.Suite;
+
+/// <summary>
+/// The real play scene around one board preset, shown, started and in play, whose faces and holes a benchmark may
+/// choose with <see cref="Apply"/>.
+/// </summary>
+internal sealed class BenchBoard
+{
+    private readonly OnetItem[,] cells;
+
+    public BenchBoard(BoardPreset preset, bool quiet = true)
+    {
+        Test = TestEngine.Create(seed: 7);
+        var level = Level(preset);
+        GameScenes.Register(Test.Engine, new PlaySceneSetup { Level = level });
+        GameScenes.Start(Test.Engine);
+        Test.Step();
+        if (!Test.RunUntil(IsShown, maxSeconds: 60f))
+        {
+            throw new InvalidOperationException("The board did not finish its set-up.");
+        }
+
+        Board = HandleGameplay.Instance;
+        (Rows, Columns) = (Board.onetItems.Count / Board.gridLayout!.ColumnCount, Board.gridLayout.ColumnCount);
+        MenuManager.Instance!.PlayGame();
+        Test.Step();
+
+        if (quiet)
+        {
+            // A check that fails ends in a wrong link; keep the points, lines and sounds of matches out of the way.
+            GameManager.Instance.FloatingText = null;
+            Board.LineEffect = null;
+            Test.Engine.Audio.Device = new MuteAudioDevice();
+        }
+
+        cells = new OnetItem[Rows, Columns];
+        Occupied = new bool[Rows, Columns];
+        Ids = new int[Rows, Columns];
+        for (var n = 0; n < Board.onetItems.Count; n++)
+        {
+            cells[n / Columns, n % Columns] = Board.onetItems[n];
+            Occupied[n / Columns, n % Columns] = true;
+        }
+    }
+
+    public TestEngine Test { get; }
+
+    public HandleGameplay Board { get; }
+
+    public int Rows { get; }
+
+    public int Columns { get; }
+
+    public bool[,] Occupied { get; }
+
+    public int[,] Ids { get; }
+
+    public OnetItem this[int row, int column] => cells[row, column];
+
+    /// <summary>The level of a preset, as a catalogue would give it (no gravity, no idle hint, quick show-up).</summary>
+    public static LevelData Level(BoardPreset preset) => new()
+    {
+        Size = preset switch
+        {
+            BoardPreset.Small => HandleGameplay.MatrixSize.Small,
+            BoardPreset.Medium => HandleGameplay.MatrixSize.Medium,
+            BoardPreset.Large => HandleGameplay.MatrixSize.Large,
+            _ => HandleGameplay.MatrixSize.Custom,
+        },
+        Rows = 11,
+        Columns = 18,
+        CellSize = 70f,
+        Gravity = HandleGameplay.ArcadeGravityDirection.None,
+        ShowUpDelay = 0.02f,
+        IsAutoSearch = false,
+    };
+
+    /// <summary>Every tile shown and the start panel up: the end of the scene's start.</summary>
+    public static bool IsShown() =>
+        HandleGameplay.Instance is { distance2items: > 0f } && MenuManager.Instance?.GUI_StartUI?.ActiveSelf == true;
+
+    /// <summary>Gives each cell the picture id in <paramref name="ids"/>; -1 leaves it empty.</summary>
+    public void Apply(int[,] ids)
+    {
+        Board.onetItems.Clear();
+        var picture = Board.itemSprites[0];
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var tile = cells[r, c];
+                var id = ids[r, c];
+                Ids[r, c] = id;
+                Occupied[r, c] = id >= 0;
+                tile.Owner.SetActive(id >= 0);
+                if (id < 0)
+                {
+                    continue;
+                }
+
+                tile.Enabled = true;
+                tile.GetComponent<BoxCollider2D>()!.Enabled = true;
+                tile.Init(picture, id, false, false);
+                Board.onetItems.Add(tile);
+            }
+        }
+    }
+
+    /// <summary>Puts a matched tile back in play, as <see cref="Apply"/> left it.</summary>
+    public void Restore(OnetItem tile)
+    {
+        tile.Enabled = true;
+        tile.GetComponent<BoxCollider2D>()!.Enabled = true;
+        Board.onetItems.Add(tile);
+    }
+
+    /// <summary>The reference's answer to the move test: does any tile reach another of its picture?</summary>
+    public bool ReferenceHasMove()
+    {
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                if (Occupied[r, c] && ReferenceHasPartner(r, c))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    public bool ReferenceHasPartner(int row, int column)
+    {
+        var id = Ids[row, column];
+        return PathReference.ReachesAny(Occupied, (row, column), cell => Ids[cell.Row, cell.Col] == id);
+    }
+}
