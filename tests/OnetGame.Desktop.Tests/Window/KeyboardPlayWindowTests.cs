@@ -52,8 +52,8 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--scene", "PlayL", "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = XdoTool(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
-        void Keys(params string[] keys) => XdoTool(xdotool!, ["key", "--window", window, "--delay", "60", .. keys]);
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "60", .. keys]);
 
         // The start panel opens on its Play button once every tile has shown; Enter presses it.
         var report = WaitFor(host, r => r.Focus == "PlayButton");
@@ -109,8 +109,8 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = XdoTool(xdotool!, "search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
-        void Keys(params string[] keys) => XdoTool(xdotool!, ["key", "--window", window, "--delay", "80", .. keys]);
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "80", .. keys]);
 
         // The privacy gate: tick the box, Tab to Start, Enter; G for colour-free tiles; then Classic, the
         // sub-menu's Easy, Enter; the start panel's Play.
@@ -217,25 +217,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         Assert.True(File.Exists(path));
     }
 
-    private string XdoTool(string path, params string[] args)
-    {
-        var info = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = _x.Display;
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var error = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000) || p.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
-        }
-
-        return output;
-    }
+    private XdoTool Xdo => XdoTool.On(_x);
 
     /// <summary>One "board" report of the host: grid size, state, cursor, focused control and the live tiles.</summary>
     private sealed record Report(int Rows, int Columns, string State, bool Shown, (int, int) Cursor, (int, int) Picked, string Focus, Dictionary<(int, int), int> Tiles)
