@@ -163,36 +163,33 @@ public sealed class GameEngine
     public SceneObject Clone(Template template, SceneObject? parent = null, bool keepWorld = false)
     {
         ArgumentNullException.ThrowIfNull(template);
-        SceneObject obj;
         using (Lifecycle.Suspend())
         {
-            obj = CreateObject(template.Name);
-            template.Build(obj);
-            if (parent != null)
-            {
-                obj.SetParent(parent, keepWorld);
-            }
+            return Build(template, parent, keepWorld);
         }
-
-        return obj;
     }
 
     /// <summary>Clones a template at a world position and z rotation (degrees).</summary>
     public SceneObject Clone(Template template, Vector3 position, float rotation, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        SceneObject obj;
         using (Lifecycle.Suspend())
         {
-            obj = CreateObject(template.Name);
-            template.Build(obj);
-            if (parent != null)
-            {
-                obj.SetParent(parent, keepWorld: false);
-            }
-
+            var obj = Build(template, parent, keepWorld: false);
             obj.Position = position;
             obj.Rotation = rotation;
+            return obj;
+        }
+    }
+
+    /// <summary>Runs a template's recipe on a fresh root and places it; the caller holds the lifecycle back meanwhile.</summary>
+    private SceneObject Build(Template template, SceneObject? parent, bool keepWorld)
+    {
+        var obj = CreateObject(template.Name);
+        template.Build(obj);
+        if (parent != null)
+        {
+            obj.SetParent(parent, keepWorld);
         }
 
         return obj;

@@ -86,12 +86,6 @@ public static class TileAnimations
             .Transition(new AnimatorTransition(null, "punch", Trigger: "combo"))
             .Transition(new AnimatorTransition("punch", "still", AtEnd: true));
 
-    /// <summary>The unlock mark grows and fades where the lock was.</summary>
-    public static AnimatorController Unlock() =>
-        new AnimatorController("open").State("open", new AnimationClip("open", 0.5f)
-            .Track(AnimatedProperty.Scale, new Keyframe(0f, 0.01f), new Keyframe(0.5f, 0.018f))
-            .Track(AnimatedProperty.Alpha, new Keyframe(0f, 1f), new Keyframe(0.5f, 0f)));
-
     private static AnimationClip Still(string name, float scale) =>
         new AnimationClip(name, 0f)
             .Track(View, AnimatedProperty.Scale, new Keyframe(0f, scale))

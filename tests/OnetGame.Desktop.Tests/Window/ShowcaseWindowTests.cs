@@ -67,25 +67,18 @@ public sealed class ShowcaseWindowTests : IDisposable
         var xdotool = XServerFixture.FindOnPath("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool), so no click can be sent.");
 
-        using var host = HostProcess.Start(_x.Display, new[]
-        {
-            "--scene", "Showcase", "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
-            "--assets-dir", HostProcess.TestAssets, "--size", "1280x720",
-        });
-        host.WaitForLine(l => l == "layout done");
+        using var host = StartInteractive();
         var button = Layout(host.Output, "Sprite", "Button");
         var label = Layout(host.Output, "Text", "Click Count");
         var before = Path.Combine(_dir, "before.png");
         var after = Path.Combine(_dir, "after.png");
-        host.Send("screenshot " + before);
-        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        Shoot(host, before);
 
         // Press and release in separate frames, as a hand does.
         var xdo = XdoTool.On(_x);
         xdo.Click(xdo.FindWindow(host.Id), button.X, button.Y);
         host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
-        host.Send("screenshot " + after);
-        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        Shoot(host, after);
         host.Send("quit");
         Assert.Equal(0, host.WaitForExit());
 
@@ -102,30 +95,22 @@ public sealed class ShowcaseWindowTests : IDisposable
         var xdotool = XServerFixture.FindOnPath("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool), so no key can be sent.");
 
-        using var host = HostProcess.Start(_x.Display, new[]
-        {
-            "--scene", "Showcase", "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
-            "--assets-dir", HostProcess.TestAssets, "--size", "1280x720",
-        });
-        host.WaitForLine(l => l == "layout done");
+        using var host = StartInteractive();
         var button = Layout(host.Output, "Sprite", "Button");
         var label = Layout(host.Output, "Text", "Click Count");
         var before = Path.Combine(_dir, "before.png");
         var ringed = Path.Combine(_dir, "ring.png");
         var after = Path.Combine(_dir, "after.png");
-        host.Send("screenshot " + before);
-        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        Shoot(host, before);
 
         var xdo = XdoTool.On(_x);
         var window = xdo.FindWindow(host.Id);
         xdo.Key(window, "Tab");
         host.WaitForLine(l => l.Contains("Showcase: focus on Button", StringComparison.Ordinal));
-        host.Send("screenshot " + ringed);
-        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        Shoot(host, ringed);
         xdo.Key(window, "Return");
         host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
-        host.Send("screenshot " + after);
-        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
+        Shoot(host, after);
         host.Send("quit");
         Assert.Equal(0, host.WaitForExit());
         Assert.DoesNotContain(host.Output, l => l.Contains("Clicked 2 times", StringComparison.Ordinal));
@@ -173,5 +158,23 @@ public sealed class ShowcaseWindowTests : IDisposable
         var parts = line[(line.LastIndexOf('"') + 2)..].Split(' ');
         var v = Array.ConvertAll(parts, p => float.Parse(p, CultureInfo.InvariantCulture));
         return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>The showcase, kept running and driven through standard input, with its layout printed.</summary>
+    private HostProcess StartInteractive()
+    {
+        var host = HostProcess.Start(_x.Display, new[]
+        {
+            "--scene", "Showcase", "--frames", "200000", "--stdin-commands", "--dump-layout", "--data-dir", _dir,
+            "--assets-dir", HostProcess.TestAssets, "--size", "1280x720",
+        });
+        host.WaitForLine(l => l == "layout done");
+        return host;
+    }
+
+    private static void Shoot(HostProcess host, string path)
+    {
+        host.Send("screenshot " + path);
+        host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal));
     }
 }
