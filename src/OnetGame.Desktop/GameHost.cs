@@ -22,7 +22,6 @@ namespace OnetGame.Desktop;
 /// </summary>
 internal sealed class GameHost : IDisposable
 {
-    private const string BenchEmptyScene = "Bench Empty";
     private const int MinWidth = 640;
     private const int MinHeight = 360;
     private readonly HostOptions _options;
@@ -108,6 +107,8 @@ internal sealed class GameHost : IDisposable
         engine.Screen.OrientationRequested += o => _pendingOrientation = o;
         _renderer = new Renderer(_assetsDir, _log);
         _renderer.Initialize();
+        _renderer.Retained = !_options.RedrawAll;
+        _renderer.Verify = _options.VerifyRedraw;
         if (_options.StdinCommands)
         {
             new Thread(ReadCommands) { IsBackground = true, Name = "stdin commands" }.Start();
@@ -133,6 +134,12 @@ internal sealed class GameHost : IDisposable
             {
                 break;
             }
+        }
+
+        if (_options.VerifyRedraw)
+        {
+            var (compared, differed) = _renderer.Verified;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"redraw check: {compared} frames compared, {differed} differed"));
         }
 
         return 0;
@@ -164,17 +171,16 @@ internal sealed class GameHost : IDisposable
 
         var background = renderer.Background(_drawList, engine.Screen.Width, engine.Screen.Height);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(background);
         engine.BeginDraw();
-        renderer.Begin();
-        renderer.Draw(_drawList);
+        renderer.DrawFrame(_drawList, background, engine.Screen.Width, engine.Screen.Height);
         if (_showStats)
         {
+            renderer.Begin();
             DrawStats(renderer);
+            renderer.End();
         }
 
         var t3 = Stopwatch.GetTimestamp();
-        renderer.End();
         engine.EndDraw();
         TakeDueScreenshots();
         Raylib.EndDrawing();
@@ -461,7 +467,6 @@ internal sealed class GameHost : IDisposable
 
     private int RunBench(GameEngine engine, string scene)
     {
-        engine.Scenes.Register(BenchEmptyScene, 10_000, _ => { });
         engine.Screen.VSyncCount = 0;
         engine.Screen.TargetFrameRate = -1;
         var seconds = _options.BenchSeconds;
@@ -470,9 +475,7 @@ internal sealed class GameHost : IDisposable
             WarmUpPlay(engine);
         }
 
-        var full = Measure(engine, seconds);
-        engine.Scenes.LoadAsync(BenchEmptyScene);
-        var empty = Measure(engine, seconds);
+        var (full, empty) = MeasureBoth(engine, seconds);
         var levels = _options.BenchPlay ? PlayLevels(engine, scene, 10) : null;
         if (_quit)
         {
@@ -484,8 +487,8 @@ internal sealed class GameHost : IDisposable
         var what = scene == Showcase.ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)")
             : _options.BenchPlay ? " (a full Large board in play)" : string.Empty;
         Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
-        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCalls:0.##} draw calls and {full.Textures:0.##} textures per frame"));
-        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, {empty.DrawCalls:0.##} draw calls and {empty.Textures:0.##} textures per frame"));
+        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame"));
+        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
         if (levels != null)
         {
@@ -523,7 +526,11 @@ internal sealed class GameHost : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"  resident memory after {count} levels: {self.WorkingSet64 / (1024.0 * 1024.0):0} MB (peak {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB), managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB");
     }
 
-    private (double Fps, double DrawCalls, double Textures) Measure(GameEngine engine, double seconds)
+    /// <summary>
+    /// The scene's frames and an empty window's frames (the same window, cleared and shown with nothing drawn),
+    /// in alternating quarter seconds, so both halves see the same load on a shared machine.
+    /// </summary>
+    private (BenchResult Scene, BenchResult Empty) MeasureBoth(GameEngine engine, double seconds)
     {
         // The first frames load the scene and rasterise the pictures; they are not the steady state.
         for (var i = 0; i < 30 && !ShouldStop(); i++)
@@ -531,25 +538,44 @@ internal sealed class GameHost : IDisposable
             Frame(engine);
         }
 
+        var scene = new BenchResult();
+        var empty = new BenchResult();
         Array.Clear(_phaseTicks);
-        var clock = Stopwatch.StartNew();
-        // Processor time of the whole process (llvmpipe's raster threads included): the work a frame costs, which
-        // a busy machine disturbs much less than the frame rate.
-        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-        long frames = 0, draws = 0, textures = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && !ShouldStop())
+        while (scene.Seconds < seconds && !ShouldStop())
         {
-            Frame(engine);
-            frames++;
-            draws += _renderer!.Stats.DrawCalls;
-            textures += _renderer.Stats.TexturesBound;
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 0.25 && !ShouldStop())
+            {
+                Frame(engine);
+                scene.Add(_renderer!.Stats, _renderer.RedrawnPixels);
+            }
+
+            scene.Seconds += clock.Elapsed.TotalSeconds;
+            scene.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+            cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            clock.Restart();
+            while (clock.Elapsed.TotalSeconds < 0.25 && !ShouldStop())
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
+                empty.Frames++;
+            }
+
+            empty.Seconds += clock.Elapsed.TotalSeconds;
+            empty.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
         }
 
-        var n = Math.Max(frames, 1);
-        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / n;
+        // Processor time of the whole process (llvmpipe's raster threads included): the work a frame costs, which
+        // a busy machine disturbs much less than the frame rate.
+        var n = Math.Max(scene.Frames, 1);
         var ms = 1000.0 / Stopwatch.Frequency / n;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, submit {_phaseTicks[2] * ms:0.000} ms, flush+present {_phaseTicks[3] * ms:0.000} ms; processor time {cpuMs:0.00} ms"));
-        return (frames / clock.Elapsed.TotalSeconds, draws / (double)n, textures / (double)n);
+        var pixels = Math.Max(1, engine.Screen.Width * engine.Screen.Height);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"  scene: {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, draw {_phaseTicks[2] * ms:0.000} ms, swap {_phaseTicks[3] * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window; processor time {scene.CpuMs / n:0.00} ms"));
+        Console.WriteLine(string.Create(inv, $"  empty: processor time {empty.CpuMs / Math.Max(empty.Frames, 1):0.00} ms"));
+        return (scene, empty);
     }
 
     private bool ShouldStop()

@@ -41,6 +41,12 @@ public sealed class HostOptions
     /// </summary>
     public bool BenchPlay { get; private set; }
 
+    /// <summary>Every frame drawn whole, straight to the window, instead of redrawing only what changed (to compare).</summary>
+    public bool RedrawAll { get; private set; }
+
+    /// <summary>Each frame redrawn in part is checked against a whole redraw; the host reports the count at exit.</summary>
+    public bool VerifyRedraw { get; private set; }
+
     /// <summary>How many pictures (and labels) the showcase grid holds.</summary>
     public int ShowcaseCount => _showcaseCount ?? (BenchSeconds > 0 ? 144 : 84);
 
@@ -103,6 +109,12 @@ public sealed class HostOptions
                     break;
                 case "--bench":
                     o.BenchSeconds = Seconds(Value(args, ref i));
+                    break;
+                case "--redraw-all":
+                    o.RedrawAll = true;
+                    break;
+                case "--verify-redraw":
+                    o.VerifyRedraw = true;
                     break;
                 case "--bench-play":
                     o.BenchPlay = true;

@@ -17,6 +17,9 @@ internal sealed class Renderer : IDisposable
     private const int LargeAtlas = 4096;
     private const int JoinSegments = 8;
 
+    // A text that changes again within this many frames counts as changing every frame.
+    private const int ChurnFrames = 30;
+
     // raylib's default shader also multiplies by a uniform colour and interpolates with perspective; a flat
     // 2D quad needs neither, and llvmpipe pays for both on every pixel.
     private const string VertexShader = """
@@ -63,6 +66,9 @@ internal sealed class Renderer : IDisposable
     private readonly TextLayout _layout = new();
     private readonly Dictionary<TextKey, TextEntry> _texts = new();
     private TextEntry?[] _commandTexts = new TextEntry?[256];
+    private string?[] _slotText = new string?[256];
+    private int[] _slotAge = new int[256];
+    private bool[] _slotHot = new bool[256];
     private byte[] _compose = new byte[64 * 1024];
     private int _skipFirst;
     private List<GlyphSet> _regular = new();
@@ -72,6 +78,38 @@ internal sealed class Renderer : IDisposable
     private Shader _shader;
     private int _flushes;
     private int _quads;
+    private int _frameDraws;
+    private int _frameQuads;
+    private int _frameTextures;
+
+    // The retained frame: the scene as last drawn, and what each of its commands covered on the screen.
+    private readonly DamageRegion _damage = new();
+    private RenderTexture2D _cache;
+    private RenderTexture2D _check;
+    private int _compared;
+    private int _differed;
+    private bool _cacheValid;
+    private DrawCommand[] _shown = [];
+    private Vector2[] _shownPoints = [];
+    private Vector4[] _boxes = [];
+    private int _shownCount;
+    private int _shownPointCount;
+    private float _shownPpu;
+    private Vector2 _shownCenter;
+    private bool[] _unchanged = [];
+    private bool _comparable;
+    private bool _prepared;
+    private int _drawnSkip;
+    private Raylib_cs.Color _drawnBackground;
+    private int _epoch;
+    private int _drawnEpoch;
+
+    // What the current command's vertices covered; with _measuring set they are only counted, not drawn.
+    private bool _measuring;
+    private float _minX;
+    private float _minY;
+    private float _maxX;
+    private float _maxY;
 
     public Renderer(string assetsDir, Log log)
     {
@@ -80,6 +118,18 @@ internal sealed class Renderer : IDisposable
     }
 
     public RenderStats Stats { get; } = new();
+
+    /// <summary>Off, every frame is drawn whole, straight to the window (the benchmark compares both).</summary>
+    public bool Retained { get; set; } = true;
+
+    /// <summary>
+    /// Each frame that was redrawn only in part is also drawn whole offscreen and compared pixel by pixel (slow;
+    /// for tests of the kept frame).
+    /// </summary>
+    public bool Verify { get; set; }
+
+    /// <summary>With <see cref="Verify"/>: frames compared, and those whose kept frame differed from a whole redraw.</summary>
+    public (int Compared, int Differed) Verified => (_compared, _differed);
 
     /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
     public void Initialize()
@@ -99,10 +149,13 @@ internal sealed class Renderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(list);
         var ppu = list.PixelsPerUnit;
+        Compare(list);
         var grew = false;
-        foreach (ref readonly var cmd in list.Commands)
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
-            if (cmd.Kind != DrawKind.Sprite || cmd.Sprite == null)
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind != DrawKind.Sprite || cmd.Sprite == null || _unchanged[i])
             {
                 continue;
             }
@@ -111,17 +164,51 @@ internal sealed class Renderer : IDisposable
             grew |= _sprites.Request(slot, cmd.Size.X * ppu, cmd.Size.Y * ppu);
         }
 
+        var epoch = _epoch;
         if (grew && _sprites.Refresh())
         {
             Rebuild();
         }
 
-        if (!PrepareTexts(list, ppu))
+        if (!PrepareTexts(list, ppu, reuse: epoch == _epoch))
         {
             // The text rows were full: start them afresh with only what this frame shows.
             _texts.Clear();
             _atlas.ClearTexts();
-            PrepareTexts(list, ppu);
+            _epoch++;
+            PrepareTexts(list, ppu, reuse: false);
+        }
+
+        Remember(list);
+    }
+
+    /// <summary>
+    /// Marks the commands that look as they did in the last frame: what they need is ready from then, and the kept
+    /// frame needs no redrawing for them.
+    /// </summary>
+    private void Compare(DrawList list)
+    {
+        var count = list.Count;
+        if (_unchanged.Length < count)
+        {
+            _unchanged = new bool[count * 2];
+        }
+
+        // Prepared twice without a frame drawn between: the kept frame missed a list.
+        _comparable = count == _shownCount && list.PixelsPerUnit == _shownPpu && list.ScreenCenter == _shownCenter && !_prepared;
+        _prepared = true;
+        if (!_comparable)
+        {
+            Array.Clear(_unchanged, 0, count);
+            return;
+        }
+
+        var commands = list.Commands;
+        var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Points);
+        var shownPoints = _shownPoints.AsSpan(0, _shownPointCount);
+        for (var i = 0; i < count; i++)
+        {
+            _unchanged[i] = SameLook.Of(in commands[i], in _shown[i], points, shownPoints);
         }
     }
 
@@ -152,11 +239,14 @@ internal sealed class Renderer : IDisposable
         return Premultiply(first.Color);
     }
 
-    private bool PrepareTexts(DrawList list, float ppu)
+    private bool PrepareTexts(DrawList list, float ppu, bool reuse)
     {
         if (_commandTexts.Length < list.Count)
         {
             _commandTexts = new TextEntry?[list.Count * 2];
+            Array.Resize(ref _slotText, list.Count * 2);
+            Array.Resize(ref _slotAge, list.Count * 2);
+            Array.Resize(ref _slotHot, list.Count * 2);
         }
 
         var commands = list.Commands;
@@ -166,6 +256,28 @@ internal sealed class Renderer : IDisposable
             if (cmd.Kind != DrawKind.Text && cmd.Kind != DrawKind.KeyBadge)
             {
                 _commandTexts[i] = null;
+                continue;
+            }
+
+            if (cmd.Kind == DrawKind.Text)
+            {
+                var wasHot = _slotHot[i];
+                var hot = Churning(i, cmd.Text);
+                if (hot != wasHot)
+                {
+                    // Drawn the other way from now on: the kept frame shows it the old way.
+                    _unchanged[i] = false;
+                }
+
+                if (hot)
+                {
+                    _commandTexts[i] = null;
+                    continue;
+                }
+            }
+
+            if (reuse && _unchanged[i] && _commandTexts[i] != null)
+            {
                 continue;
             }
 
@@ -187,6 +299,30 @@ internal sealed class Renderer : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Whether the text at this place of the list changes from frame to frame (a frame-time read-out): such a text
+    /// is drawn glyph by glyph, since composing each new string would upload to the atlas every frame and fill it.
+    /// </summary>
+    private bool Churning(int index, string? text)
+    {
+        if (!string.Equals(_slotText[index], text, StringComparison.Ordinal))
+        {
+            _slotHot[index] = _slotAge[index] < ChurnFrames;
+            _slotAge[index] = 0;
+            _slotText[index] = text;
+        }
+        else if (_slotAge[index] < ChurnFrames)
+        {
+            _slotAge[index]++;
+        }
+        else
+        {
+            _slotHot[index] = false;
+        }
+
+        return _slotHot[index];
     }
 
     private static int Column(TextAlign align) => align switch
@@ -330,36 +466,41 @@ internal sealed class Renderer : IDisposable
         Rlgl.Begin((int)DrawMode.Quads);
     }
 
+    /// <summary>Draws the whole list straight to the current target (inside <see cref="Begin"/> and <see cref="End"/>).</summary>
     public void Draw(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        var ppu = list.PixelsPerUnit;
-        var commands = list.Commands;
-        for (var i = _skipFirst; i < commands.Length; i++)
+        for (var i = _skipFirst; i < list.Count; i++)
         {
-            ref readonly var cmd = ref commands[i];
-            var center = list.WorldToScreen(cmd.Center);
-            switch (cmd.Kind)
-            {
-                case DrawKind.Sprite:
-                    DrawSprite(in cmd, center, cmd.Size * ppu);
-                    break;
-                case DrawKind.Text when i < _commandTexts.Length && _commandTexts[i] is { Cached: true } entry:
-                    DrawCachedText(entry, center, cmd.Size * ppu, cmd.Rotation, cmd.Color, cmd.Align);
-                    break;
-                case DrawKind.Text:
-                    DrawText(cmd.Text!, center, cmd.Size * ppu, cmd.Rotation, cmd.Color, cmd.FontSize * ppu, cmd.Align, cmd.Wrap, cmd.PreserveAspect, cmd.FillOrigin == 1);
-                    break;
-                case DrawKind.Line:
-                    DrawLine(list, in cmd, ppu);
-                    break;
-                case DrawKind.FocusRing:
-                    DrawFocusRing(center, cmd.Size * ppu, cmd.Rotation, cmd.Color.A);
-                    break;
-                case DrawKind.KeyBadge when i < _commandTexts.Length && _commandTexts[i] is { Cached: true } entry:
-                    DrawKeyBadge(entry, center, cmd.FontSize * ppu, cmd.Color.A);
-                    break;
-            }
+            DrawAt(list, i);
+        }
+    }
+
+    private void DrawAt(DrawList list, int i)
+    {
+        var ppu = list.PixelsPerUnit;
+        ref readonly var cmd = ref list.Commands[i];
+        var center = list.WorldToScreen(cmd.Center);
+        switch (cmd.Kind)
+        {
+            case DrawKind.Sprite:
+                DrawSprite(in cmd, center, cmd.Size * ppu);
+                break;
+            case DrawKind.Text when i < _commandTexts.Length && _commandTexts[i] is { Cached: true } entry:
+                DrawCachedText(entry, center, cmd.Size * ppu, cmd.Rotation, cmd.Color, cmd.Align);
+                break;
+            case DrawKind.Text:
+                DrawText(cmd.Text!, center, cmd.Size * ppu, cmd.Rotation, cmd.Color, cmd.FontSize * ppu, cmd.Align, cmd.Wrap, cmd.PreserveAspect, cmd.FillOrigin == 1);
+                break;
+            case DrawKind.Line:
+                DrawLine(list, in cmd, ppu);
+                break;
+            case DrawKind.FocusRing:
+                DrawFocusRing(center, cmd.Size * ppu, cmd.Rotation, cmd.Color.A);
+                break;
+            case DrawKind.KeyBadge when i < _commandTexts.Length && _commandTexts[i] is { Cached: true } entry:
+                DrawKeyBadge(entry, center, cmd.FontSize * ppu, cmd.Color.A);
+                break;
         }
     }
 
@@ -467,15 +608,299 @@ internal sealed class Renderer : IDisposable
     {
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Stats.DrawCalls = _quads > 0 ? _flushes + 1 : _flushes;
-        Stats.TexturesBound = _quads > 0 ? 1 : 0;
-        Stats.Quads = _quads;
+        _frameDraws += _quads > 0 ? _flushes + 1 : _flushes;
+        _frameTextures = _quads > 0 ? Math.Max(_frameTextures, 1) : _frameTextures;
+        _frameQuads += _quads;
+        Stats.DrawCalls = _frameDraws;
+        Stats.TexturesBound = _frameTextures;
+        Stats.Quads = _frameQuads;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndShaderMode();
     }
 
+    /// <summary>
+    /// Draws the frame into the window. The scene is kept in a texture of the window's size: only the parts where a
+    /// command changed since the last frame are drawn again into it, in a few scissored passes, and the texture is
+    /// copied to the window unblended. A software rasteriser spends its time on pixels, and in steady play almost
+    /// none of them change.
+    /// </summary>
+    public void DrawFrame(DrawList list, Raylib_cs.Color background, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        _frameDraws = 0;
+        _frameQuads = 0;
+        _frameTextures = 0;
+        var prepared = _prepared;
+        _prepared = false;
+        if (!prepared)
+        {
+            _comparable = false;
+        }
+
+        if (!Retained || list.Count == 0 || !EnsureCache(width, height))
+        {
+            _cacheValid = false;
+            RedrawnPixels = (long)width * height;
+            Raylib.ClearBackground(background);
+            Begin();
+            Draw(list);
+            End();
+            return;
+        }
+
+        var full = FindDamage(list, background, width, height);
+        if (_damage.Count > 0)
+        {
+            Raylib.BeginTextureMode(_cache);
+            for (var r = 0; r < _damage.Count; r++)
+            {
+                var rect = _damage[r];
+                Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+                Raylib.ClearBackground(background);
+                Begin();
+                for (var i = _skipFirst; i < list.Count; i++)
+                {
+                    if (full)
+                    {
+                        StartBox();
+                        DrawAt(list, i);
+                        _boxes[i] = EndBox();
+                    }
+                    else if (_damage.Intersects(r, _boxes[i].X, _boxes[i].Y, _boxes[i].Z, _boxes[i].W))
+                    {
+                        DrawAt(list, i);
+                    }
+                }
+
+                End();
+                Raylib.EndScissorMode();
+            }
+
+            Raylib.EndTextureMode();
+        }
+
+        if (Verify && !full)
+        {
+            CompareWithWhole(list, background, width, height);
+        }
+
+        Present(width, height);
+        _drawnSkip = _skipFirst;
+        _drawnBackground = background;
+        _drawnEpoch = _epoch;
+        _cacheValid = true;
+    }
+
+    /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
+    public long RedrawnPixels { get; private set; }
+
+    private unsafe void CompareWithWhole(DrawList list, Raylib_cs.Color background, int width, int height)
+    {
+        if (_check.Id == 0 || _check.Texture.Width != width || _check.Texture.Height != height)
+        {
+            if (_check.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_check);
+            }
+
+            _check = Raylib.LoadRenderTexture(width, height);
+        }
+
+        Raylib.BeginTextureMode(_check);
+        Raylib.ClearBackground(background);
+        Begin();
+        Draw(list);
+        End();
+        Raylib.EndTextureMode();
+        var kept = Raylib.LoadImageFromTexture(_cache.Texture);
+        var whole = Raylib.LoadImageFromTexture(_check.Texture);
+        try
+        {
+            var bytes = width * height * 4;
+            var a = new ReadOnlySpan<byte>(kept.Data, bytes);
+            var b = new ReadOnlySpan<byte>(whole.Data, bytes);
+            _compared++;
+            var at = a.CommonPrefixLength(b);
+            if (at < bytes)
+            {
+                _differed++;
+                var pixel = at / 4;
+                _log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({pixel % width}, {height - 1 - (pixel / width)})."));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    private bool EnsureCache(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        if (_cache.Id != 0 && _cache.Texture.Width == width && _cache.Texture.Height == height)
+        {
+            return true;
+        }
+
+        if (_cache.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_cache);
+            _cache = default;
+        }
+
+        _cacheValid = false;
+        _cache = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(_cache))
+        {
+            _log.Warning("No offscreen frame buffer; every frame is drawn whole.");
+            Retained = false;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Fills the damage with the boxes of the commands that changed; true when the whole window is redrawn.</summary>
+    private bool FindDamage(DrawList list, Raylib_cs.Color background, int width, int height)
+    {
+        _damage.Reset(width, height);
+        var count = list.Count;
+        if (_boxes.Length < count)
+        {
+            _boxes = new Vector4[count * 2];
+        }
+
+        if (!_cacheValid || !_comparable || _epoch != _drawnEpoch || _skipFirst != _drawnSkip || !background.Equals(_drawnBackground))
+        {
+            return All(width, height);
+        }
+
+        for (var i = _skipFirst; i < count; i++)
+        {
+            if (_unchanged[i])
+            {
+                continue;
+            }
+
+            var old = _boxes[i];
+            _damage.Add(old.X, old.Y, old.Z, old.W);
+            _measuring = true;
+            StartBox();
+            DrawAt(list, i);
+            _measuring = false;
+            var box = EndBox();
+            _boxes[i] = box;
+            _damage.Add(box.X, box.Y, box.Z, box.W);
+        }
+
+        // Past most of the window, one whole pass is cheaper than several that overlap.
+        if (_damage.Area * 4 > (long)width * height * 3)
+        {
+            return All(width, height);
+        }
+
+        RedrawnPixels = _damage.Area;
+        return false;
+    }
+
+    private bool All(int width, int height)
+    {
+        _damage.AddAll();
+        RedrawnPixels = (long)width * height;
+        return true;
+    }
+
+    private void Remember(DrawList list)
+    {
+        var count = list.Count;
+        if (_shown.Length < count)
+        {
+            _shown = new DrawCommand[count * 2];
+        }
+
+        list.Commands.CopyTo(_shown);
+        _shownCount = count;
+        var points = list.Points;
+        if (_shownPoints.Length < points.Count)
+        {
+            _shownPoints = new Vector2[points.Count * 2];
+        }
+
+        points.CopyTo(_shownPoints);
+        _shownPointCount = points.Count;
+        _shownPpu = list.PixelsPerUnit;
+        _shownCenter = list.ScreenCenter;
+    }
+
+    /// <summary>Copies the kept frame to the window, one quad without blending.</summary>
+    private void Present(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Raylib.IsShaderValid(_shader))
+        {
+            Raylib.BeginShaderMode(_shader);
+        }
+
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_cache.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+
+        // A render texture's rows run bottom-up.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, height);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(width, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        _frameDraws++;
+        _frameTextures++;
+        Stats.DrawCalls = _frameDraws;
+        Stats.TexturesBound = _frameTextures;
+        Stats.Quads = _frameQuads + 1;
+    }
+
+    private void StartBox()
+    {
+        _minX = _minY = float.MaxValue;
+        _maxX = _maxY = float.MinValue;
+    }
+
+    private Vector4 EndBox() => new(_minX, _minY, _maxX, _maxY);
+
+    private void Touch(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        _minX = MathF.Min(_minX, MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)));
+        _minY = MathF.Min(_minY, MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)));
+        _maxX = MathF.Max(_maxX, MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)));
+        _maxY = MathF.Max(_maxY, MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
     public void Dispose()
     {
+        if (_cache.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_cache);
+        }
+
+        if (_check.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_check);
+        }
+
         _atlas.Dispose();
         _sprites.Dispose();
         if (Raylib.IsShaderValid(_shader))
@@ -523,6 +948,7 @@ internal sealed class Renderer : IDisposable
 
     private void Rebuild()
     {
+        _epoch++;
         foreach (var size in new[] { SmallAtlas, LargeAtlas })
         {
             if (TryPackAll(size))
@@ -956,16 +1382,20 @@ internal sealed class Renderer : IDisposable
                 var a1 = prev - (n * (prevWidth * 0.5f));
                 var b1 = p - (n * (width * 0.5f));
                 var b0 = p + (n * (width * 0.5f));
-                if (Rlgl.CheckRenderBatchLimit(4))
+                Touch(a0, a1, b1, b0);
+                if (!_measuring)
                 {
-                    _flushes++;
-                }
+                    if (Rlgl.CheckRenderBatchLimit(4))
+                    {
+                        _flushes++;
+                    }
 
-                _quads++;
-                Vertex(a0, _white.U0, _white.V0, prevColor);
-                Vertex(a1, _white.U0, _white.V0, prevColor);
-                Vertex(b1, _white.U0, _white.V0, color);
-                Vertex(b0, _white.U0, _white.V0, color);
+                    _quads++;
+                    Vertex(a0, _white.U0, _white.V0, prevColor);
+                    Vertex(a1, _white.U0, _white.V0, prevColor);
+                    Vertex(b1, _white.U0, _white.V0, color);
+                    Vertex(b0, _white.U0, _white.V0, color);
+                }
             }
 
             if (i < cmd.PointCount - 1)
@@ -998,6 +1428,12 @@ internal sealed class Renderer : IDisposable
 
     private void Quad(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud, Raylib_cs.Color color)
     {
+        Touch(a, b, c, d);
+        if (_measuring)
+        {
+            return;
+        }
+
         if (Rlgl.CheckRenderBatchLimit(4))
         {
             _flushes++;

@@ -1,0 +1,33 @@
+using OnetGame.Desktop.Rendering;
+
+namespace OnetGame.Desktop;
+
+/// <summary>What one half of the host's benchmark counted.</summary>
+internal sealed class BenchResult
+{
+    public long Frames { get; set; }
+
+    public double Seconds { get; set; }
+
+    public double CpuMs { get; set; }
+
+    public long DrawCalls { get; private set; }
+
+    public long Textures { get; private set; }
+
+    public long Redrawn { get; private set; }
+
+    public double Fps => Frames / Math.Max(Seconds, 1e-9);
+
+    public double DrawCallsPerFrame => DrawCalls / (double)Math.Max(Frames, 1);
+
+    public double TexturesPerFrame => Textures / (double)Math.Max(Frames, 1);
+
+    public void Add(RenderStats stats, long redrawn)
+    {
+        Frames++;
+        DrawCalls += stats.DrawCalls;
+        Textures += stats.TexturesBound;
+        Redrawn += redrawn;
+    }
+}
