@@ -111,7 +111,7 @@ internal sealed class Renderer : IDisposable
             grew |= _sprites.Request(slot, cmd.Size.X * ppu, cmd.Size.Y * ppu);
         }
 
-        if (grew && _sprites.Refresh())
+        if (grew && _sprites.Refresh() && !TryAddRasterised())
         {
             Rebuild();
         }
@@ -527,7 +527,6 @@ internal sealed class Renderer : IDisposable
         {
             if (TryPackAll(size))
             {
-                _atlas.Upload();
                 Stats.AtlasBuilds++;
                 return;
             }
@@ -538,8 +537,32 @@ internal sealed class Renderer : IDisposable
         _sprites.CapBuckets(128);
         _sprites.Refresh();
         TryPackAll(LargeAtlas);
-        _atlas.Upload();
         Stats.AtlasBuilds++;
+    }
+
+    /// <summary>
+    /// Puts the pictures rasterised since the last pack into the atlas's free room, leaving the rest as it is
+    /// (a grown picture's old place stays unused until the next full pack); false when the room runs out.
+    /// </summary>
+    private bool TryAddRasterised()
+    {
+        for (var i = 0; i < _sprites.Count; i++)
+        {
+            var e = _sprites[i];
+            if (e.Pixels == null || !e.Rect.IsEmpty)
+            {
+                continue;
+            }
+
+            if (!_atlas.TryAdd(e.Pixels, e.Width, e.Trim, out var r))
+            {
+                return false;
+            }
+
+            e.Rect = r;
+        }
+
+        return true;
     }
 
     private bool TryPackAll(int size)
