@@ -560,6 +560,7 @@ internal sealed class Renderer : IDisposable
             }
 
             e.Rect = r;
+            e.Pixels = null;
         }
 
         return true;
@@ -586,7 +587,7 @@ internal sealed class Renderer : IDisposable
         for (var i = 0; i < _sprites.Count; i++)
         {
             _sprites[i].Rect = default;
-            if (_sprites[i].Pixels != null)
+            if (_sprites[i].Bucket > 0)
             {
                 order.Add((_sprites[i].Trim.Height, i, null));
             }
@@ -617,12 +618,13 @@ internal sealed class Renderer : IDisposable
             else
             {
                 var e = _sprites[sprite];
-                if (!_atlas.TryAdd(e.Pixels, e.Width, e.Trim, out var r))
+                if (!_atlas.TryAdd(e.Raster(), e.Width, e.Trim, out var r))
                 {
                     return false;
                 }
 
                 e.Rect = r;
+                e.Pixels = null;
             }
         }
 
