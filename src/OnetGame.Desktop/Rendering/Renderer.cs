@@ -81,6 +81,9 @@ internal sealed class Renderer : IDisposable
 
     public RenderStats Stats { get; } = new();
 
+    /// <summary>The atlas's edge in pixels (2048, or 4096 when the pictures need it).</summary>
+    public int AtlasSize => _atlas.Size;
+
     /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
     public void Initialize()
     {
