@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using OnetGame.Content;
 using OnetGame.Desktop.Audio;
 using OnetGame.Desktop.Platform;
@@ -523,7 +524,35 @@ internal sealed class GameHost : IDisposable
         }
 
         using var self = Process.GetCurrentProcess();
-        return string.Create(CultureInfo.InvariantCulture, $"  resident memory after {count} levels: {self.WorkingSet64 / (1024.0 * 1024.0):0} MB (peak {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB), managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB");
+        const double mb = 1024.0 * 1024.0;
+        var inv = CultureInfo.InvariantCulture;
+        var gc = GC.GetGCMemoryInfo();
+        return string.Create(inv, $"  resident memory after {count} levels: {self.WorkingSet64 / mb:0} MB (peak {self.PeakWorkingSet64 / mb:0} MB), managed heap {GC.GetTotalMemory(false) / mb:0} MB")
+            + Environment.NewLine
+            + string.Create(inv, $"  of which: {ResidentParts()}managed heap committed {gc.TotalCommittedBytes / mb:0} MB, atlas {_renderer!.AtlasSize}²");
+    }
+
+    /// <summary>On Linux, the kernel's split of the resident memory ("RssAnon 98 MB, RssFile 113 MB, RssShmem 20 MB, ").</summary>
+    private static string ResidentParts()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+        {
+            return string.Empty;
+        }
+
+        var parts = new StringBuilder();
+        foreach (var line in File.ReadLines(status))
+        {
+            // "RssAnon:\t  100480 kB"
+            var fields = line.Split(default(char[]), StringSplitOptions.RemoveEmptyEntries);
+            if (line.StartsWith("Rss", StringComparison.Ordinal) && fields.Length == 3 && long.TryParse(fields[1], CultureInfo.InvariantCulture, out var kb))
+            {
+                parts.Append(CultureInfo.InvariantCulture, $"{fields[0].TrimEnd(':')} {kb / 1024.0:0} MB, ");
+            }
+        }
+
+        return parts.ToString();
     }
 
     /// <summary>

@@ -131,6 +131,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>With <see cref="Verify"/>: frames compared, and those whose kept frame differed from a whole redraw.</summary>
     public (int Compared, int Differed) Verified => (_compared, _differed);
 
+    /// <summary>The atlas's edge in pixels (2048, or 4096 when the pictures need it).</summary>
+    public int AtlasSize => _atlas.Size;
+
     /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
     public void Initialize()
     {
@@ -167,7 +170,12 @@ internal sealed class Renderer : IDisposable
         var epoch = _epoch;
         if (grew && _sprites.Refresh())
         {
-            Rebuild();
+            // Sharper pictures in new places of the atlas: the kept frame shows the old ones.
+            _epoch++;
+            if (!TryAddRasterised())
+            {
+                Rebuild();
+            }
         }
 
         if (!PrepareTexts(list, ppu, reuse: epoch == _epoch))
@@ -953,7 +961,6 @@ internal sealed class Renderer : IDisposable
         {
             if (TryPackAll(size))
             {
-                _atlas.Upload();
                 Stats.AtlasBuilds++;
                 return;
             }
@@ -964,8 +971,33 @@ internal sealed class Renderer : IDisposable
         _sprites.CapBuckets(128);
         _sprites.Refresh();
         TryPackAll(LargeAtlas);
-        _atlas.Upload();
         Stats.AtlasBuilds++;
+    }
+
+    /// <summary>
+    /// Puts the pictures rasterised since the last pack into the atlas's free room, leaving the rest as it is
+    /// (a grown picture's old place stays unused until the next full pack); false when the room runs out.
+    /// </summary>
+    private bool TryAddRasterised()
+    {
+        for (var i = 0; i < _sprites.Count; i++)
+        {
+            var e = _sprites[i];
+            if (e.Pixels == null || !e.Rect.IsEmpty)
+            {
+                continue;
+            }
+
+            if (!_atlas.TryAdd(e.Pixels, e.Width, e.Trim, out var r))
+            {
+                return false;
+            }
+
+            e.Rect = r;
+            e.Pixels = null;
+        }
+
+        return true;
     }
 
     private bool TryPackAll(int size)
@@ -989,7 +1021,7 @@ internal sealed class Renderer : IDisposable
         for (var i = 0; i < _sprites.Count; i++)
         {
             _sprites[i].Rect = default;
-            if (_sprites[i].Pixels != null)
+            if (_sprites[i].Bucket > 0)
             {
                 order.Add((_sprites[i].Trim.Height, i, null));
             }
@@ -1020,12 +1052,13 @@ internal sealed class Renderer : IDisposable
             else
             {
                 var e = _sprites[sprite];
-                if (!_atlas.TryAdd(e.Pixels, e.Width, e.Trim, out var r))
+                if (!_atlas.TryAdd(e.Raster(), e.Width, e.Trim, out var r))
                 {
                     return false;
                 }
 
                 e.Rect = r;
+                e.Pixels = null;
             }
         }
 

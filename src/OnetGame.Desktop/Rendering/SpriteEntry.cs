@@ -21,6 +21,7 @@ internal sealed class SpriteEntry
     /// <summary>The largest bucket a draw asked for.</summary>
     public int Wanted { get; set; }
 
+    /// <summary>The raster, held only until it is in the atlas: the texture has it then.</summary>
     public byte[]? Pixels { get; set; }
 
     public int Width { get; set; }
@@ -32,4 +33,7 @@ internal sealed class SpriteEntry
 
     /// <summary>Empty while not in the atlas: the placeholder is drawn instead.</summary>
     public AtlasRect Rect { get; set; }
+
+    /// <summary>The raster at the current bucket; one let go once in the atlas is made again from the picture.</summary>
+    public byte[] Raster() => Pixels ?? Picture!.Rasterize(Width, Height);
 }

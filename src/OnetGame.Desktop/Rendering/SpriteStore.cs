@@ -96,6 +96,7 @@ internal sealed class SpriteStore : IDisposable
             e.Height = h;
             e.Trim = InkBounds.Find(e.Pixels, w, h, margin: 1);
             e.Bucket = e.Wanted;
+            e.Rect = default;
             changed = true;
         }
 

@@ -3,15 +3,16 @@ using Svg.Skia;
 
 namespace OnetGame.Desktop.Rendering;
 
-/// <summary>One parsed SVG file, rasterised on demand at any size straight into premultiplied RGBA bytes.</summary>
+/// <summary>
+/// One SVG file as Skia drawing commands, rasterised on demand at any size straight into premultiplied RGBA bytes.
+/// Only the commands are kept: the parsed document and its models weigh many times more and are never needed again.
+/// </summary>
 internal sealed class SvgPicture : IDisposable
 {
-    private readonly SKSvg _svg;
     private readonly SKPicture _picture;
 
-    private SvgPicture(SKSvg svg, SKPicture picture)
+    private SvgPicture(SKPicture picture)
     {
-        _svg = svg;
         _picture = picture;
         var r = picture.CullRect;
         Aspect = r.Height > 0 ? r.Width / r.Height : 1f;
@@ -30,24 +31,25 @@ internal sealed class SvgPicture : IDisposable
             return null;
         }
 
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
             var picture = svg.Load(path);
             if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             {
                 error = "no drawable content";
-                svg.Dispose();
                 return null;
             }
 
-            return new SvgPicture(svg, picture);
+            // A picture of our own that refers to the loaded one keeps its commands alive after the document goes.
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+            return new SvgPicture(recorder.EndRecording());
         }
         // The parser throws many kinds of exceptions on bad input; any of them means "draw the placeholder".
         catch (Exception ex)
         {
             error = ex.Message;
-            svg.Dispose();
             return null;
         }
     }
@@ -77,5 +79,5 @@ internal sealed class SvgPicture : IDisposable
         return pixels;
     }
 
-    public void Dispose() => _svg.Dispose();
+    public void Dispose() => _picture.Dispose();
 }

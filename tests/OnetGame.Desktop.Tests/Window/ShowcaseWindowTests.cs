@@ -37,6 +37,64 @@ public sealed class ShowcaseWindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{string.Join('\n', output)}\n{string.Join('\n', errors)}");
         using var image = new Screenshot(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
+        AssertPicturesWhereTheGridPutsThem(image);
+        Assert.Contains(output, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("e_broken.svg", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_window_grown_to_a_size_draws_its_pictures_as_one_started_at_that_size()
+    {
+        Skip.If(XdoTool.SkipReason(_x) != null, XdoTool.SkipReason(_x));
+        var fresh = Path.Combine(_dir, "fresh.png");
+        var (code, _, _) = HostProcess.Run(_x.Display, "--scene", "Showcase", "--frames", "20", "--screenshot", fresh, "--data-dir", _dir,
+            "--assets-dir", HostProcess.TestAssets, "--size", "2560x1080");
+        Assert.Equal(0, code);
+
+        using var host = StartInteractive();
+        var small = Path.Combine(_dir, "small.png");
+        Shoot(host, small);
+
+        // Bigger pictures are rasterised again and go into the atlas beside the smaller ones they replace.
+        var xdo = XdoTool.On(_x);
+        xdo.Run("windowsize", "--sync", xdo.FindWindow(host.Id), "2560", "1080");
+        var big = Path.Combine(_dir, "big.png");
+        var tries = 0;
+        do
+        {
+            Shoot(host, big);
+            using var probe = new Screenshot(big);
+            if (probe.Width == 2560)
+            {
+                break;
+            }
+        }
+        while (++tries < 20);
+
+        host.Send("quit");
+        Assert.Equal(0, host.WaitForExit());
+        using var before = new Screenshot(small);
+        using var after = new Screenshot(big);
+        using var started = new Screenshot(fresh);
+        Assert.Equal((2560, 1080), (after.Width, after.Height));
+        AssertPicturesWhereTheGridPutsThem(before);
+        AssertPicturesWhereTheGridPutsThem(after);
+
+        // A picture still drawn from its smaller raster would show blurred rims.
+        // The canvas is 1080 tall, so a window 1080 pixels tall draws it at its own scale.
+        var count = new HostOptions().ShowcaseCount;
+        var side = (int)ShowcaseLayout.Cells(count).Cell;
+        foreach (var index in new[] { 0, 1, 2, 3 })
+        {
+            var p = ToPixels(ShowcaseLayout.PictureCenter(index, count), 2560, 1080);
+            var changed = after.Differences(started, (int)p.X - (side / 2), (int)p.Y - (side / 2), side, side);
+            Assert.True(changed < side, $"cell {index}: {changed} pixels differ from a window started at 2560 × 1080");
+        }
+    }
+
+    /// <summary>Each tile's colour at its cell's centre, the broken file's placeholder and the background between cells.</summary>
+    private static void AssertPicturesWhereTheGridPutsThem(Screenshot image)
+    {
+        var (width, height) = (image.Width, image.Height);
         Assert.True(image.DistinctColours() > 8, "the frame is blank");
 
         // Tiles repeat in name order; the fifth file is broken and shows the placeholder.
@@ -52,7 +110,6 @@ public sealed class ShowcaseWindowTests : IDisposable
         var broken = ToPixels(ShowcaseLayout.PictureCenter(4, count), width, height);
         var magenta = image.At(broken.X, broken.Y);
         Assert.True(magenta.Red > 100 && magenta.Blue > 100 && magenta.Green < 60, $"placeholder at {broken}: {magenta}");
-        Assert.Contains(output, l => l.StartsWith("[warn]", StringComparison.Ordinal) && l.Contains("e_broken.svg", StringComparison.Ordinal));
 
         // Between two cells the background shows.
         var (cell, spacing) = ShowcaseLayout.Cells(count);
