@@ -83,7 +83,7 @@ internal sealed class Renderer : IDisposable
     private int _frameTextures;
 
     // The retained frame: the scene as last drawn, and what each of its commands covered on the screen.
-    private readonly DamageRegion _damage = new();
+    private readonly FramePlan _plan = new();
     private RenderTexture2D _cache;
     private RenderTexture2D _check;
     private int _compared;
@@ -92,6 +92,8 @@ internal sealed class Renderer : IDisposable
     private DrawCommand[] _shown = [];
     private Vector2[] _shownPoints = [];
     private Vector4[] _boxes = [];
+    private Vector4[] _before = [];
+    private bool _measureAll;
     private int _shownCount;
     private int _shownPointCount;
     private float _shownPpu;
@@ -656,25 +658,26 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        var full = FindDamage(list, background, width, height);
-        if (_damage.Count > 0)
+        Plan(list, background, width, height);
+        var damage = _plan.Damage;
+        if (damage.Count > 0)
         {
             Raylib.BeginTextureMode(_cache);
-            for (var r = 0; r < _damage.Count; r++)
+            for (var r = 0; r < damage.Count; r++)
             {
-                var rect = _damage[r];
+                var rect = damage[r];
                 Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
                 Raylib.ClearBackground(background);
                 Begin();
                 for (var i = _skipFirst; i < list.Count; i++)
                 {
-                    if (full)
+                    if (_measureAll)
                     {
                         StartBox();
                         DrawAt(list, i);
                         _boxes[i] = EndBox();
                     }
-                    else if (_damage.Intersects(r, _boxes[i].X, _boxes[i].Y, _boxes[i].Z, _boxes[i].W))
+                    else if (!_plan.InOverlay(i) && (_plan.Whole || damage.Intersects(r, _boxes[i].X, _boxes[i].Y, _boxes[i].Z, _boxes[i].W)))
                     {
                         DrawAt(list, i);
                     }
@@ -687,12 +690,26 @@ internal sealed class Renderer : IDisposable
             Raylib.EndTextureMode();
         }
 
-        if (Verify && !full)
+        Present(width, height);
+        if (_plan.OverlayCount > 0)
+        {
+            Begin();
+            for (var i = _skipFirst; i < list.Count; i++)
+            {
+                if (_plan.InOverlay(i))
+                {
+                    DrawAt(list, i);
+                }
+            }
+
+            End();
+        }
+
+        if (Verify && !_measureAll)
         {
             CompareWithWhole(list, background, width, height);
         }
 
-        Present(width, height);
         _drawnSkip = _skipFirst;
         _drawnBackground = background;
         _drawnEpoch = _epoch;
@@ -720,25 +737,34 @@ internal sealed class Renderer : IDisposable
         Draw(list);
         End();
         Raylib.EndTextureMode();
-        var kept = Raylib.LoadImageFromTexture(_cache.Texture);
+        // The window as drawn (rows top-down) against the whole redraw (a render texture's rows run bottom-up).
+        // Blending onto the window and onto a texture may round one level apart; a missed change shows more.
+        var shown = Raylib.LoadImageFromScreen();
         var whole = Raylib.LoadImageFromTexture(_check.Texture);
         try
         {
-            var bytes = width * height * 4;
-            var a = new ReadOnlySpan<byte>(kept.Data, bytes);
-            var b = new ReadOnlySpan<byte>(whole.Data, bytes);
+            var row = width * 4;
+            var a = new ReadOnlySpan<byte>(shown.Data, row * height);
+            var b = new ReadOnlySpan<byte>(whole.Data, row * height);
             _compared++;
-            var at = a.CommonPrefixLength(b);
-            if (at < bytes)
+            for (var y = 0; y < height; y++)
             {
-                _differed++;
-                var pixel = at / 4;
-                _log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({pixel % width}, {height - 1 - (pixel / width)})."));
+                var shownRow = a.Slice(y * row, row);
+                var wholeRow = b.Slice((height - 1 - y) * row, row);
+                for (var x = 0; x < row; x++)
+                {
+                    if (Math.Abs(shownRow[x] - wholeRow[x]) > 1)
+                    {
+                        _differed++;
+                        _log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({x / 4}, {y}): {shownRow[x]} against {wholeRow[x]}."));
+                        return;
+                    }
+                }
             }
         }
         finally
         {
-            Raylib.UnloadImage(kept);
+            Raylib.UnloadImage(shown);
             Raylib.UnloadImage(whole);
         }
     }
@@ -773,54 +799,39 @@ internal sealed class Renderer : IDisposable
         return true;
     }
 
-    /// <summary>Fills the damage with the boxes of the commands that changed; true when the whole window is redrawn.</summary>
-    private bool FindDamage(DrawList list, Raylib_cs.Color background, int width, int height)
+    /// <summary>Measures the commands that changed and plans what is drawn again and what over the kept frame.</summary>
+    private void Plan(DrawList list, Raylib_cs.Color background, int width, int height)
     {
-        _damage.Reset(width, height);
         var count = list.Count;
         if (_boxes.Length < count)
         {
             _boxes = new Vector4[count * 2];
+            _before = new Vector4[count * 2];
         }
 
-        if (!_cacheValid || !_comparable || _epoch != _drawnEpoch || _skipFirst != _drawnSkip || !background.Equals(_drawnBackground))
+        _measureAll = !_cacheValid || !_comparable || _epoch != _drawnEpoch || _skipFirst != _drawnSkip || !background.Equals(_drawnBackground);
+        if (_measureAll)
         {
-            return All(width, height);
+            _plan.Reset(count, width, height);
+            RedrawnPixels = (long)width * height;
+            return;
         }
 
+        _boxes.AsSpan(0, count).CopyTo(_before);
         for (var i = _skipFirst; i < count; i++)
         {
-            if (_unchanged[i])
+            if (!_unchanged[i])
             {
-                continue;
+                _measuring = true;
+                StartBox();
+                DrawAt(list, i);
+                _measuring = false;
+                _boxes[i] = EndBox();
             }
-
-            var old = _boxes[i];
-            _damage.Add(old.X, old.Y, old.Z, old.W);
-            _measuring = true;
-            StartBox();
-            DrawAt(list, i);
-            _measuring = false;
-            var box = EndBox();
-            _boxes[i] = box;
-            _damage.Add(box.X, box.Y, box.Z, box.W);
         }
 
-        // Past most of the window, one whole pass is cheaper than several that overlap.
-        if (_damage.Area * 4 > (long)width * height * 3)
-        {
-            return All(width, height);
-        }
-
-        RedrawnPixels = _damage.Area;
-        return false;
-    }
-
-    private bool All(int width, int height)
-    {
-        _damage.AddAll();
-        RedrawnPixels = (long)width * height;
-        return true;
+        _plan.Update(_unchanged.AsSpan(0, count), _before.AsSpan(0, count), _boxes.AsSpan(0, count), _skipFirst, width, height);
+        RedrawnPixels = _plan.Whole ? (long)width * height : _plan.Damage.Area;
     }
 
     private void Remember(DrawList list)
@@ -878,7 +889,8 @@ internal sealed class Renderer : IDisposable
         _frameTextures++;
         Stats.DrawCalls = _frameDraws;
         Stats.TexturesBound = _frameTextures;
-        Stats.Quads = _frameQuads + 1;
+        _frameQuads++;
+        Stats.Quads = _frameQuads;
     }
 
     private void StartBox()

@@ -1,0 +1,166 @@
+using System.Numerics;
+
+namespace OnetGame.Desktop.Rendering;
+
+/// <summary>
+/// Decides, each frame, what of the kept frame is drawn again and what is drawn over it. A command that changes
+/// frame after frame (a read-out, a running bar, an animation) is "hot": it is left out of the kept frame and drawn
+/// on the window over the copied frame, with every later command that overlaps it (so each pixel still composes in
+/// list order). The kept frame then changes only when a command changes once, or joins or leaves that overlay,
+/// and a steady frame costs one copy and a few quads.
+/// </summary>
+internal sealed class FramePlan
+{
+    /// <summary>Frames a command stays hot after it last changed.</summary>
+    public const int HotFrames = 8;
+
+    /// <summary>Past this many commands, or a quarter of the window, the overlay is not worth it.</summary>
+    public const int MaxOverlay = 48;
+
+    private readonly List<Vector4> _overlayBoxes = new();
+    private int[] _age = [];
+    private bool[] _hot = [];
+    private bool[] _now = [];
+    private bool[] _last = [];
+
+    public DamageRegion Damage { get; } = new();
+
+    /// <summary>The kept frame is drawn again whole (still without the overlay's commands).</summary>
+    public bool Whole { get; private set; }
+
+    public int OverlayCount { get; private set; }
+
+    /// <summary>Whether command <paramref name="index"/> is drawn over the kept frame this frame.</summary>
+    public bool InOverlay(int index) => _now[index];
+
+    /// <summary>Nothing of the last frame holds (a new list, another window size): all is drawn again, all is cold.</summary>
+    public void Reset(int count, int width, int height)
+    {
+        Grow(count);
+        Array.Fill(_age, HotFrames + 1, 0, count);
+        Array.Clear(_hot, 0, count);
+        Array.Clear(_now, 0, count);
+        Array.Clear(_last, 0, count);
+        OverlayCount = 0;
+        Whole = true;
+        Damage.Reset(width, height);
+        Damage.AddAll();
+    }
+
+    /// <summary>
+    /// Plans a frame of the same list as the last one. <paramref name="unchanged"/> tells which commands look as
+    /// before; <paramref name="before"/> and <paramref name="boxes"/> are each command's screen box last frame and now.
+    /// </summary>
+    public void Update(ReadOnlySpan<bool> unchanged, ReadOnlySpan<Vector4> before, ReadOnlySpan<Vector4> boxes, int first, int width, int height)
+    {
+        var count = unchanged.Length;
+        Grow(count);
+        for (var i = first; i < count; i++)
+        {
+            if (!unchanged[i])
+            {
+                _hot[i] = _age[i] < HotFrames;
+                _age[i] = 0;
+            }
+            else if (_age[i] <= HotFrames && ++_age[i] > HotFrames)
+            {
+                _hot[i] = false;
+            }
+        }
+
+        FindOverlay(boxes, first, count, (long)width * height);
+        Whole = false;
+        Damage.Reset(width, height);
+        for (var i = first; i < count; i++)
+        {
+            var now = _now[i];
+            var last = _last[i];
+            if (now && last)
+            {
+                continue;
+            }
+
+            // Joining the overlay, it leaves the kept frame where it was; leaving it, it enters where it is.
+            if (!now && (last || !unchanged[i]))
+            {
+                Add(boxes[i]);
+            }
+
+            if (!last && (now || !unchanged[i]))
+            {
+                Add(before[i]);
+            }
+        }
+
+        Array.Copy(_now, first, _last, first, count - first);
+
+        // Past most of the window, one whole pass is cheaper than several that overlap.
+        if (Damage.Area * 4 > (long)width * height * 3)
+        {
+            Damage.AddAll();
+            Whole = true;
+        }
+    }
+
+    private void FindOverlay(ReadOnlySpan<Vector4> boxes, int first, int count, long windowArea)
+    {
+        _overlayBoxes.Clear();
+        OverlayCount = 0;
+        var union = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        long area = 0;
+        for (var i = first; i < count; i++)
+        {
+            var b = boxes[i];
+            var member = _hot[i] || (OverlayCount > 0 && Overlaps(union, b) && OverlapsAny(b));
+            _now[i] = member;
+            if (!member)
+            {
+                continue;
+            }
+
+            OverlayCount++;
+            _overlayBoxes.Add(b);
+            union = new Vector4(MathF.Min(union.X, b.X), MathF.Min(union.Y, b.Y), MathF.Max(union.Z, b.Z), MathF.Max(union.W, b.W));
+            area += b.Z > b.X && b.W > b.Y ? (long)((b.Z - b.X) * (b.W - b.Y)) : 0;
+            if (OverlayCount > MaxOverlay || area * 4 > windowArea)
+            {
+                Array.Clear(_now, first, count - first);
+                OverlayCount = 0;
+                return;
+            }
+        }
+    }
+
+    private bool OverlapsAny(Vector4 b)
+    {
+        foreach (var o in _overlayBoxes)
+        {
+            if (Overlaps(o, b))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Boxes are widened by the pixel of margin the damage adds, so touching counts as overlapping.
+    private static bool Overlaps(Vector4 a, Vector4 b) =>
+        a.Z > a.X && b.Z > b.X && a.X <= b.Z + 2f && b.X <= a.Z + 2f && a.Y <= b.W + 2f && b.Y <= a.W + 2f;
+
+    private void Add(Vector4 b) => Damage.Add(b.X, b.Y, b.Z, b.W);
+
+    private void Grow(int count)
+    {
+        if (_age.Length >= count)
+        {
+            return;
+        }
+
+        var size = count * 2;
+        Array.Resize(ref _age, size);
+        Array.Resize(ref _hot, size);
+        Array.Resize(ref _now, size);
+        Array.Resize(ref _last, size);
+    }
+}
