@@ -150,6 +150,31 @@ public sealed class PlayWindowTests : IDisposable
         game.Quit();
     }
 
+    [SkippableFact]
+    public void Frames_drawn_in_part_match_a_whole_redraw_through_a_match_and_the_pause_panel()
+    {
+        var reason = XdoTool.SkipReason(_x);
+        Skip.If(reason != null, reason);
+        using var game = GameWindow.Start(_x, "kept", _dir, "--scene", "PlayL", "--no-ads", "--seed", "5", "--verify-redraw");
+
+        game.Click(game.WaitForSteady("PlayButton"));
+        game.WaitUntilGone("PlayButton");
+        var tiles = game.Tiles();
+        var (a, b) = tiles.Pair ?? throw new InvalidOperationException("the hint found no pair");
+        game.ClickTileUntilPicked(a);
+        game.Click(b.X, b.Y);
+        game.Poll("the pair gone", () => game.Tiles() is var now && now.At(a) == null && now.At(b) == null ? now : null);
+        game.Click(game.WaitForSteady("PauseButton"));
+        game.WaitForSteady("ResumeButton");
+        game.Quit();
+
+        var check = game.Host.Output.Single(l => l.StartsWith("redraw check:", StringComparison.Ordinal));
+        var match = System.Text.RegularExpressions.Regex.Match(check, @"^redraw check: (\d+) frames compared, (\d+) differed$");
+        Assert.True(match.Success, check);
+        Assert.True(int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 20, check);
+        Assert.True(match.Groups[2].Value == "0", check + "\n" + string.Join('\n', game.Host.Errors.Concat(game.Host.Output).Where(l => l.Contains("differs", StringComparison.Ordinal)).Take(5)));
+    }
+
     /// <summary>
     /// A pair in the bottom row with tiles between them: its line leaves downward, runs along the free ring and
     /// comes back up, and each of its two columns has tiles to drop.
