@@ -728,7 +728,7 @@ internal sealed class Renderer : IDisposable
                 Raylib.UnloadRenderTexture(_check);
             }
 
-            _check = Raylib.LoadRenderTexture(width, height);
+            _check = LoadColorTarget(width, height);
         }
 
         Raylib.BeginTextureMode(_check);
@@ -769,6 +769,36 @@ internal sealed class Renderer : IDisposable
         }
     }
 
+    /// <summary>An offscreen colour buffer; raylib's own render texture also carries a depth buffer 2D needs none of.</summary>
+    private static unsafe RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return target;
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
+    }
+
     private bool EnsureCache(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -788,8 +818,8 @@ internal sealed class Renderer : IDisposable
         }
 
         _cacheValid = false;
-        _cache = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(_cache))
+        _cache = LoadColorTarget(width, height);
+        if (_cache.Id == 0)
         {
             _log.Warning("No offscreen frame buffer; every frame is drawn whole.");
             Retained = false;
