@@ -86,6 +86,7 @@ internal sealed class Renderer : IDisposable
     private readonly FramePlan _plan = new();
     private RenderTexture2D _cache;
     private RenderTexture2D _check;
+    private RenderTexture2D _composed;
     private int _compared;
     private int _differed;
     private bool _cacheValid;
@@ -691,20 +692,7 @@ internal sealed class Renderer : IDisposable
         }
 
         Present(width, height);
-        if (_plan.OverlayCount > 0)
-        {
-            Begin();
-            for (var i = _skipFirst; i < list.Count; i++)
-            {
-                if (_plan.InOverlay(i))
-                {
-                    DrawAt(list, i);
-                }
-            }
-
-            End();
-        }
-
+        DrawOverlay(list);
         if (Verify && !_measureAll)
         {
             CompareWithWhole(list, background, width, height);
@@ -719,54 +707,78 @@ internal sealed class Renderer : IDisposable
     /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
     public long RedrawnPixels { get; private set; }
 
-    private unsafe void CompareWithWhole(DrawList list, Raylib_cs.Color background, int width, int height)
+    private void DrawOverlay(DrawList list)
     {
-        if (_check.Id == 0 || _check.Texture.Width != width || _check.Texture.Height != height)
+        if (_plan.OverlayCount == 0)
         {
-            if (_check.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_check);
-            }
-
-            _check = LoadColorTarget(width, height);
+            return;
         }
 
+        Begin();
+        for (var i = _skipFirst; i < list.Count; i++)
+        {
+            if (_plan.InOverlay(i))
+            {
+                DrawAt(list, i);
+            }
+        }
+
+        End();
+    }
+
+    /// <summary>
+    /// Composes the frame as the window got it (the kept frame copied, the overlay drawn over it) and draws it whole,
+    /// both offscreen so both blend alike, and compares them pixel by pixel.
+    /// </summary>
+    private unsafe void CompareWithWhole(DrawList list, Raylib_cs.Color background, int width, int height)
+    {
+        Fit(ref _check, width, height);
+        Fit(ref _composed, width, height);
+        Raylib.BeginTextureMode(_composed);
+        Present(width, height);
+        DrawOverlay(list);
+        Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_check);
         Raylib.ClearBackground(background);
         Begin();
         Draw(list);
         End();
         Raylib.EndTextureMode();
-        // The window as drawn (rows top-down) against the whole redraw (a render texture's rows run bottom-up).
-        // Blending onto the window and onto a texture may round one level apart; a missed change shows more.
-        var shown = Raylib.LoadImageFromScreen();
+        var composed = Raylib.LoadImageFromTexture(_composed.Texture);
         var whole = Raylib.LoadImageFromTexture(_check.Texture);
         try
         {
-            var row = width * 4;
-            var a = new ReadOnlySpan<byte>(shown.Data, row * height);
-            var b = new ReadOnlySpan<byte>(whole.Data, row * height);
+            var bytes = width * height * 4;
+            var at = new ReadOnlySpan<byte>(composed.Data, bytes).CommonPrefixLength(new ReadOnlySpan<byte>(whole.Data, bytes));
             _compared++;
-            for (var y = 0; y < height; y++)
+            if (at < bytes)
             {
-                var shownRow = a.Slice(y * row, row);
-                var wholeRow = b.Slice((height - 1 - y) * row, row);
-                for (var x = 0; x < row; x++)
-                {
-                    if (Math.Abs(shownRow[x] - wholeRow[x]) > 1)
-                    {
-                        _differed++;
-                        _log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({x / 4}, {y}): {shownRow[x]} against {wholeRow[x]}."));
-                        return;
-                    }
-                }
+                // A render texture's rows run bottom-up.
+                var pixel = at / 4;
+                _differed++;
+                _log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({pixel % width}, {height - 1 - (pixel / width)})."));
             }
         }
         finally
         {
-            Raylib.UnloadImage(shown);
+            Raylib.UnloadImage(composed);
             Raylib.UnloadImage(whole);
         }
+    }
+
+    private static void Fit(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return;
+        }
+
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = LoadColorTarget(width, height);
     }
 
     /// <summary>An offscreen colour buffer; raylib's own render texture also carries a depth buffer 2D needs none of.</summary>
@@ -886,7 +898,7 @@ internal sealed class Renderer : IDisposable
         _shownCenter = list.ScreenCenter;
     }
 
-    /// <summary>Copies the kept frame to the window, one quad without blending.</summary>
+    /// <summary>Copies the kept frame to the current target (the window), one quad without blending.</summary>
     private void Present(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -946,9 +958,12 @@ internal sealed class Renderer : IDisposable
             Raylib.UnloadRenderTexture(_cache);
         }
 
-        if (_check.Id != 0)
+        foreach (var target in new[] { _check, _composed })
         {
-            Raylib.UnloadRenderTexture(_check);
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
         }
 
         _atlas.Dispose();
