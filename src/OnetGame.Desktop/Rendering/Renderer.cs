@@ -80,7 +80,8 @@ internal sealed class Renderer : IDisposable
     private int _quads;
     private int _frameDraws;
     private int _frameQuads;
-    private int _frameTextures;
+    private bool _atlasUsed;
+    private bool _keptUsed;
 
     // The retained frame: the scene as last drawn, and what each of its commands covered on the screen.
     private readonly FramePlan _plan = new();
@@ -620,10 +621,10 @@ internal sealed class Renderer : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         _frameDraws += _quads > 0 ? _flushes + 1 : _flushes;
-        _frameTextures = _quads > 0 ? Math.Max(_frameTextures, 1) : _frameTextures;
+        _atlasUsed |= _quads > 0;
         _frameQuads += _quads;
         Stats.DrawCalls = _frameDraws;
-        Stats.TexturesBound = _frameTextures;
+        Stats.TexturesBound = (_atlasUsed ? 1 : 0) + (_keptUsed ? 1 : 0);
         Stats.Quads = _frameQuads;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndShaderMode();
@@ -640,7 +641,8 @@ internal sealed class Renderer : IDisposable
         ArgumentNullException.ThrowIfNull(list);
         _frameDraws = 0;
         _frameQuads = 0;
-        _frameTextures = 0;
+        _atlasUsed = false;
+        _keptUsed = false;
         var prepared = _prepared;
         _prepared = false;
         if (!prepared)
@@ -928,9 +930,9 @@ internal sealed class Renderer : IDisposable
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         _frameDraws++;
-        _frameTextures++;
+        _keptUsed = true;
         Stats.DrawCalls = _frameDraws;
-        Stats.TexturesBound = _frameTextures;
+        Stats.TexturesBound = (_atlasUsed ? 1 : 0) + 1;
         _frameQuads++;
         Stats.Quads = _frameQuads;
     }
