@@ -572,32 +572,20 @@ internal sealed class GameHost : IDisposable
         Array.Clear(_phaseTicks);
         while (scene.Seconds < seconds && !ShouldStop())
         {
-            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 0.25 && !ShouldStop())
+            Quarter(scene, () =>
             {
                 Frame(engine);
                 scene.Add(_renderer!.Stats, _renderer.RedrawnPixels);
-            }
-
-            scene.Seconds += clock.Elapsed.TotalSeconds;
-            scene.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
-            cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-            clock.Restart();
-            while (clock.Elapsed.TotalSeconds < 0.25 && !ShouldStop())
+            });
+            Quarter(empty, () =>
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Raylib.EndDrawing();
                 empty.Frames++;
-            }
-
-            empty.Seconds += clock.Elapsed.TotalSeconds;
-            empty.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+            });
         }
 
-        // Processor time of the whole process (llvmpipe's raster threads included): the work a frame costs, which
-        // a busy machine disturbs much less than the frame rate.
         var n = Math.Max(scene.Frames, 1);
         var ms = 1000.0 / Stopwatch.Frequency / n;
         var pixels = Math.Max(1, engine.Screen.Width * engine.Screen.Height);
@@ -605,6 +593,23 @@ internal sealed class GameHost : IDisposable
         Console.WriteLine(string.Create(inv, $"  scene: {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, draw {_phaseTicks[2] * ms:0.000} ms, swap {_phaseTicks[3] * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window; processor time {scene.CpuMs / n:0.00} ms"));
         Console.WriteLine(string.Create(inv, $"  empty: processor time {empty.CpuMs / Math.Max(empty.Frames, 1):0.00} ms"));
         return (scene, empty);
+    }
+
+    /// <summary>
+    /// A quarter second of frames. Processor time is the whole process's (llvmpipe's raster threads included): the
+    /// work a frame costs, which a busy machine disturbs much less than the frame rate.
+    /// </summary>
+    private void Quarter(BenchResult into, Action frame)
+    {
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 0.25 && !ShouldStop())
+        {
+            frame();
+        }
+
+        into.Seconds += clock.Elapsed.TotalSeconds;
+        into.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
     }
 
     private bool ShouldStop()

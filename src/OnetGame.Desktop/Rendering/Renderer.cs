@@ -83,14 +83,14 @@ internal sealed class Renderer : IDisposable
     private bool _atlasUsed;
     private bool _keptUsed;
 
-    // The retained frame: the scene as last drawn, and what each of its commands covered on the screen.
+    // The kept frame: the scene as last drawn, the list it was drawn from, and what each command covered on the screen.
     private readonly FramePlan _plan = new();
-    private RenderTexture2D _cache;
+    private RenderTexture2D _kept;
     private RenderTexture2D _check;
     private RenderTexture2D _composed;
     private int _compared;
     private int _differed;
-    private bool _cacheValid;
+    private bool _keptValid;
     private DrawCommand[] _shown = [];
     private Vector2[] _shownPoints = [];
     private Vector4[] _boxes = [];
@@ -137,6 +137,9 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>The atlas's edge in pixels (2048, or 4096 when the pictures need it).</summary>
     public int AtlasSize => _atlas.Size;
+
+    /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
+    public long RedrawnPixels { get; private set; }
 
     /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
     public void Initialize()
@@ -632,9 +635,9 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>
     /// Draws the frame into the window. The scene is kept in a texture of the window's size: only the parts where a
-    /// command changed since the last frame are drawn again into it, in a few scissored passes, and the texture is
-    /// copied to the window unblended. A software rasteriser spends its time on pixels, and in steady play almost
-    /// none of them change.
+    /// command changed since the last frame are drawn again into it, in a few scissored passes; the texture is
+    /// copied to the window unblended, and what changes frame after frame is drawn over the copy. A software
+    /// rasteriser spends its time on pixels, and in steady play almost none of them change.
     /// </summary>
     public void DrawFrame(DrawList list, Raylib_cs.Color background, int width, int height)
     {
@@ -652,7 +655,7 @@ internal sealed class Renderer : IDisposable
 
         if (!Retained || list.Count == 0 || !EnsureCache(width, height))
         {
-            _cacheValid = false;
+            _keptValid = false;
             RedrawnPixels = (long)width * height;
             Raylib.ClearBackground(background);
             Begin();
@@ -665,7 +668,7 @@ internal sealed class Renderer : IDisposable
         var damage = _plan.Damage;
         if (damage.Count > 0)
         {
-            Raylib.BeginTextureMode(_cache);
+            Raylib.BeginTextureMode(_kept);
             for (var r = 0; r < damage.Count; r++)
             {
                 var rect = damage[r];
@@ -703,11 +706,8 @@ internal sealed class Renderer : IDisposable
         _drawnSkip = _skipFirst;
         _drawnBackground = background;
         _drawnEpoch = _epoch;
-        _cacheValid = true;
+        _keptValid = true;
     }
-
-    /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
-    public long RedrawnPixels { get; private set; }
 
     private void DrawOverlay(DrawList list)
     {
@@ -820,20 +820,20 @@ internal sealed class Renderer : IDisposable
             return false;
         }
 
-        if (_cache.Id != 0 && _cache.Texture.Width == width && _cache.Texture.Height == height)
+        if (_kept.Id != 0 && _kept.Texture.Width == width && _kept.Texture.Height == height)
         {
             return true;
         }
 
-        if (_cache.Id != 0)
+        if (_kept.Id != 0)
         {
-            Raylib.UnloadRenderTexture(_cache);
-            _cache = default;
+            Raylib.UnloadRenderTexture(_kept);
+            _kept = default;
         }
 
-        _cacheValid = false;
-        _cache = LoadColorTarget(width, height);
-        if (_cache.Id == 0)
+        _keptValid = false;
+        _kept = LoadColorTarget(width, height);
+        if (_kept.Id == 0)
         {
             _log.Warning("No offscreen frame buffer; every frame is drawn whole.");
             Retained = false;
@@ -853,7 +853,7 @@ internal sealed class Renderer : IDisposable
             _before = new Vector4[count * 2];
         }
 
-        _measureAll = !_cacheValid || !_comparable || _epoch != _drawnEpoch || _skipFirst != _drawnSkip || !background.Equals(_drawnBackground);
+        _measureAll = !_keptValid || !_comparable || _epoch != _drawnEpoch || _skipFirst != _drawnSkip || !background.Equals(_drawnBackground);
         if (_measureAll)
         {
             _plan.Reset(count, width, height);
@@ -911,7 +911,7 @@ internal sealed class Renderer : IDisposable
 
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_cache.Texture.Id);
+        Rlgl.SetTexture(_kept.Texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
 
@@ -955,9 +955,9 @@ internal sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        if (_cache.Id != 0)
+        if (_kept.Id != 0)
         {
-            Raylib.UnloadRenderTexture(_cache);
+            Raylib.UnloadRenderTexture(_kept);
         }
 
         foreach (var target in new[] { _check, _composed })
