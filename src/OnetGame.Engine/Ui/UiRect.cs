@@ -74,10 +74,13 @@ public sealed class UiRect : Component
     public Vector2 Size => ((_anchorMax - _anchorMin) * _parentBox.Size) + _sizeDelta;
 
     /// <summary>Fills the parent: anchors at its corners, no size delta.</summary>
-    public UiRect Stretch()
+    public UiRect Stretch() => Span(Vector2.Zero, Vector2.One);
+
+    /// <summary>Covers the part of the parent between two anchors (fractions of it), no size delta.</summary>
+    public UiRect Span(Vector2 anchorMin, Vector2 anchorMax)
     {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = Vector2.One;
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
         SizeDelta = Vector2.Zero;
         return this;
     }

@@ -31,19 +31,13 @@ public sealed class BlockedFlash : Component
         }
 
         var obj = tile.Engine.CreateObject(ObjectName, tile.Owner);
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = new Vector2(-0.14f, -0.14f);
-        rect.AnchorMax = new Vector2(1.14f, 1.14f);
-        rect.SizeDelta = Vector2.Zero;
+        obj.AddComponent<UiRect>().Span(new Vector2(-0.14f, -0.14f), new Vector2(1.14f, 1.14f));
         var flash = obj.AddComponent<BlockedFlash>();
         flash.ring = obj.AddComponent<Image>();
         flash.ring.Sprite = Glow;
         flash.ring.RaycastTarget = false;
         var inner = tile.Engine.CreateObject("fill", obj);
-        var innerRect = inner.AddComponent<UiRect>();
-        innerRect.AnchorMin = new Vector2(0.11f, 0.11f);
-        innerRect.AnchorMax = new Vector2(0.89f, 0.89f);
-        innerRect.SizeDelta = Vector2.Zero;
+        inner.AddComponent<UiRect>().Span(new Vector2(0.11f, 0.11f), new Vector2(0.89f, 0.89f));
         flash.fill = inner.AddComponent<Image>();
         flash.fill.Sprite = Face;
         flash.fill.RaycastTarget = false;

@@ -97,10 +97,7 @@ public sealed class TileGlyph : Component
     private static SceneObject Part(SceneObject parent, string name, Vector2 min, Vector2 max)
     {
         var obj = parent.Engine.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.SizeDelta = Vector2.Zero;
+        obj.AddComponent<UiRect>().Span(min, max);
         return obj;
     }
 }

@@ -72,10 +72,7 @@ public sealed class GameTemplates
     internal static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
     {
         var obj = parent.Engine.CreateObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = Vector2.Zero;
+        obj.AddComponent<UiRect>().Span(anchorMin, anchorMax);
         return obj;
     }
 
