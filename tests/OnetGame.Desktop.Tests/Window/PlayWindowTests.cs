@@ -108,16 +108,27 @@ public sealed class PlayWindowTests : IDisposable
         game.ClickTileUntilPicked(a);
         game.Click(b.X, b.Y);
         var path = game.Poll("the match's path", () => game.Tiles().Path is { Count: >= 2 } p ? p : null);
-        using (var line = game.Shot("line"))
+
+        // The middle piece runs along the free ring below the board: a white core in a cyan glow. The path is known
+        // a frame before the line is drawn, and a busy machine may take a while to show it: shots are taken until then.
+        Assert.Equal(4, path.Count);
+        var on = Vector2.Lerp(path[1], path[2], 0.5f);
+        var glow = on + new Vector2(0f, 6f);
+        using (var line = game.Poll($"a white core at {on} in a cyan glow at {glow} on the path {string.Join(' ', path)}", () =>
         {
-            // The middle piece runs along the free ring below the board: a white core in a cyan glow.
-            Assert.Equal(4, path.Count);
-            var on = Vector2.Lerp(path[1], path[2], 0.5f);
-            var glow = on + new Vector2(0f, 6f);
-            var core = line.At(on.X, on.Y);
+            var shot = game.Shot("line");
+            var core = shot.At(on.X, on.Y);
+            var band = shot.At(glow.X, glow.Y);
+            if (core.Red > 200 && core.Green > 200 && core.Blue > 230 && band.Red + 50 < band.Green && band.Blue > 180)
+            {
+                return shot;
+            }
+
+            shot.Dispose();
+            return null;
+        }))
+        {
             var band = line.At(glow.X, glow.Y);
-            Assert.True(core.Red > 200 && core.Green > 200 && core.Blue > 230, $"no white core at {on} on the path {string.Join(' ', path)}: {core}");
-            Assert.True(band.Red + 50 < band.Green && band.Blue > 180, $"no cyan glow at {glow}: {band}");
             Assert.False(Screenshot.Near(band, before.At(glow.X, glow.Y), 40), $"the glow at {glow} looks as before: {band}");
         }
 
