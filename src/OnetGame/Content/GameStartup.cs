@@ -26,6 +26,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(engine);
         GlobalValue.Store = engine.Settings;
+        GlobalValue.Log = engine.Log;
         HomeScenes.Register(engine, SoundBank.Fill, withAds);
         if (play != null)
         {
