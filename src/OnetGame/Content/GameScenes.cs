@@ -86,7 +86,7 @@ public static class GameScenes
     private static void HintOrOffer(MenuManager menu)
     {
         var game = GameManager.Instance;
-        if (game.HintLeft < 1 && game.isPlaying)
+        if (game.HintLeft < 1 && game.PlayRunning)
         {
             game.isPlaying = false;
             menu.ShowVideoAdsHint();
@@ -99,7 +99,7 @@ public static class GameScenes
     private static void SwapOrOffer(MenuManager menu)
     {
         var game = GameManager.Instance;
-        if (game.SwapLeft < 1 && game.isPlaying)
+        if (game.SwapLeft < 1 && game.PlayRunning)
         {
             game.isPlaying = false;
             menu.ShowVideoAdsLives();
