@@ -5,6 +5,7 @@ using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform;
 using OnetGame.Screens;
 
 namespace OnetGame.Content;

@@ -9,6 +9,7 @@ using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Platform;
 using OnetGame.Screens;
 using OnetGame.Tests.Support;
 

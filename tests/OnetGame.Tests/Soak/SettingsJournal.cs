@@ -1,7 +1,7 @@
 using System.Globalization;
 using OnetGame.Content;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services.Consent;
+using OnetGame.Platform.Consent;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
 using OnetGame.Screens;

@@ -3,6 +3,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Platform;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
 
