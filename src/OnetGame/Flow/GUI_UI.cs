@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
+using OnetGame.Levels;
 
 namespace OnetGame.Flow;
 

@@ -1,6 +1,6 @@
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
 

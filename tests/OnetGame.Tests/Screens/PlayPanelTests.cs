@@ -1,10 +1,11 @@
 using OnetGame.Ads;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
