@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text;
 using OnetGame;
-using OnetGame.Content;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Levels;
 using OnetGame.PlayChild;
+using OnetGame.Scenes;
 
 // DIR SEED: plays levels of random modes for ever, saving progress in DIR the way the game does, and says
 // on stdout (one line per write(2), each ending in "end"):

@@ -1,7 +1,7 @@
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Flow;
+using OnetGame.Levels;
 using OnetGame.Screens;
 
 namespace OnetGame.Desktop.Demo;

@@ -1,8 +1,8 @@
-using OnetGame.Tests.Ads;
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.TestSupport;
+using OnetGame.Tests.Ads;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
 
@@ -125,19 +125,21 @@ public sealed class GameManagerTests
     [InlineData(GameMode.ClassicEasy, false)]
     [InlineData(GameMode.Explosion, false)]
     [InlineData(GameMode.TimeChallenge, false)]
-    public void A_wrong_link_opens_the_out_of_swaps_panel_only_in_the_no_mistake_mode(GameMode mode, bool opens)
+    public void A_wrong_link_ends_play_with_the_out_of_swaps_panel_only_in_the_no_mistake_mode(GameMode mode, bool ends)
     {
         var (scene, probe) = Playing(mode: mode);
 
         scene.Game.WrongLink();
 
-        Assert.Equal(opens, scene.Menu.GUI_OutOfSwap!.ActiveSelf);
-        Assert.Equal(GameState.Playing, scene.Game.State);
-        Assert.Empty(probe.Heard);
+        Assert.Equal(ends, scene.Menu.GUI_OutOfSwap!.ActiveSelf);
+        Assert.Equal(ends ? GameState.GameOver : GameState.Playing, scene.Game.State);
+        Assert.Equal(!ends, scene.Game.isPlaying);
+        Assert.Equal(ends ? ["IGameOver"] : [], probe.Heard);
+        Assert.Empty(scene.Engine.Settings.Keys);
     }
 
     [Fact]
-    public void Winning_keeps_the_clock_running_plays_the_win_and_lowers_the_music()
+    public void Winning_plays_the_win_lowers_the_music_and_stops_the_clock()
     {
         var (scene, probe) = Playing();
 
@@ -145,6 +147,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(["ISuccess"], probe.Heard);
         Assert.True(scene.Game.isPlaying);
+        Assert.False(scene.Game.PlayRunning);
         Assert.Equal(0.15f, SoundManager.MusicVolume);
         scene.Test.Step();
         Assert.Equal(1, scene.Test.Audio.CountPlayed("winning"));

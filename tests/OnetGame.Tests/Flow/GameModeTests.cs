@@ -1,6 +1,7 @@
-using OnetGame.Content;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Flow;

@@ -1,9 +1,9 @@
 using System.Globalization;
-using OnetGame.Content;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services.Consent;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Platform.Consent;
 using OnetGame.Screens;
 
 namespace OnetGame.Tests.Soak;
