@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using OnetGame.Content;
 using OnetGame.Desktop.Audio;
 using OnetGame.Desktop.Platform;
 using OnetGame.Desktop.Rendering;
@@ -13,6 +12,7 @@ using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
+using OnetGame.Levels;
 using Raylib_cs;
 
 namespace OnetGame.Desktop;

@@ -1,6 +1,7 @@
-using OnetGame.Content;
 using OnetGame.Desktop.Showcase;
 using OnetGame.Engine;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 
 namespace OnetGame.Desktop;
 

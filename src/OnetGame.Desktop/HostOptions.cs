@@ -1,6 +1,6 @@
 using System.Globalization;
 using OnetGame.Board;
-using OnetGame.Content;
+using OnetGame.Levels;
 
 namespace OnetGame.Desktop;
 

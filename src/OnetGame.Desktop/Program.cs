@@ -1,7 +1,8 @@
-using OnetGame.Content;
 using OnetGame.Desktop.Platform;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 
 namespace OnetGame.Desktop;
 

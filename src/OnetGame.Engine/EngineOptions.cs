@@ -21,7 +21,4 @@ public sealed class EngineOptions
 
     /// <summary>Hands a checked http(s) address to the system; null opens nothing and only logs.</summary>
     public Action<Uri>? LinkOpener { get; init; }
-
-    /// <summary>Identifiers, links and simulated outcomes of the platform clients; null takes the build's defaults.</summary>
-    public PlatformConfig? Platform { get; init; }
 }

@@ -23,6 +23,7 @@ public sealed class GameEngine
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Obj, float Delay, float Elapsed, int Frame)> _delayedDestroy = new();
     private readonly Scene _bootScene;
+    private readonly Dictionary<Type, object> _services = new();
     private bool _drawing;
     private bool _componentsDied;
 
@@ -46,7 +47,6 @@ public sealed class GameEngine
         Screen.Resized += Ui.MarkLayoutDirty;
         _bootScene = new Scene(this, string.Empty, -1);
         MainThread = new MainThreadQueue(Time);
-        Platform = new PlatformServices(this, options.Platform ?? new PlatformConfig());
     }
 
     public Log Log { get; }
@@ -79,9 +79,6 @@ public sealed class GameEngine
 
     public MainThreadQueue MainThread { get; }
 
-    /// <summary>The simulated ad networks, consent and update libraries (their overlays are made on first use).</summary>
-    public PlatformServices Platform { get; }
-
     /// <summary>The scene new top-level objects go to: the loaded scene, or an unnamed one before any load.</summary>
     public Scene ActiveScene => Scenes.ActiveScene ?? _bootScene;
 
@@ -91,6 +88,24 @@ public sealed class GameEngine
 
     /// <summary>Objects made and not yet destroyed, kept ones included: a leak shows as a count that keeps growing.</summary>
     public int LiveObjectCount { get; private set; }
+
+    /// <summary>
+    /// Adds a service that a library built on the engine keeps for this engine's lifetime (one per type), so it
+    /// needs no static of its own.
+    /// </summary>
+    public void AddService<T>(T service)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (!_services.TryAdd(typeof(T), service))
+        {
+            throw new InvalidOperationException($"This engine already has a {typeof(T).Name}.");
+        }
+    }
+
+    /// <summary>The service of type T added to this engine, or null.</summary>
+    public T? GetService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)

@@ -5,6 +5,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform;
 
 namespace OnetGame.TestSupport;
 
@@ -40,9 +41,13 @@ public sealed class TestEngine
             AudioDevice = audio,
             Settings = settings ?? new MemorySettingsStore(),
             LinkOpener = links.Add,
-            Platform = platform,
             Log = log,
         });
+        if (platform != null)
+        {
+            PlatformServices.Attach(engine, platform);
+        }
+
         audio.Clock = () => engine.Time.UnscaledTime;
         return new TestEngine(engine, audio, links);
     }

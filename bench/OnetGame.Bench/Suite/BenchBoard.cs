@@ -1,7 +1,8 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine.Physics;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine.Rendering;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Bench.Suite;

@@ -1,6 +1,7 @@
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Services;
 using Raylib_cs;
+using RaySound = Raylib_cs.Sound;
 
 namespace OnetGame.Desktop.Audio;
 
@@ -11,9 +12,9 @@ namespace OnetGame.Desktop.Audio;
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
+    private readonly Dictionary<int, (RaySound Alias, bool Loop)> _voices = new();
     private readonly List<int> _ended = new();
-    private readonly List<Sound> _uploaded = new();
+    private readonly List<RaySound> _uploaded = new();
     private int _next;
 
     private RaylibAudioDevice()
@@ -108,9 +109,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private unsafe Sound Upload(AudioClip clip)
+    private unsafe RaySound Upload(AudioClip clip)
     {
-        if (clip.HostHandle is Sound uploaded)
+        if (clip.HostHandle is RaySound uploaded)
         {
             return uploaded;
         }
@@ -121,7 +122,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             samples[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
         }
 
-        Sound sound;
+        RaySound sound;
         fixed (short* p = samples)
         {
             // The wave only borrows the samples: raylib copies them into the sound.

@@ -1,8 +1,9 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 
 namespace OnetGame.Desktop.Demo;

@@ -1,7 +1,7 @@
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Flow;
+using OnetGame.Levels;
 using OnetGame.Screens;
 
 namespace OnetGame.Desktop.Demo;
@@ -38,9 +38,11 @@ internal sealed class DemoDriver : Component
 
         var modeCatalogue = catalogue.For(mode);
         var name = modeCatalogue.GameModeName;
-        GlobalValue.Reach(name, Math.Min(n, modeCatalogue.Levels.Count));
-        GlobalValue.HINT(name, modeCatalogue.Hint);
-        GlobalValue.SWAP(name, modeCatalogue.Swap);
+        using (GlobalValue.Batch())
+        {
+            GlobalValue.Reach(name, Math.Min(n, modeCatalogue.Levels.Count));
+            GlobalValue.HintsAndSwaps(name, modeCatalogue.Hint, modeCatalogue.Swap);
+        }
     }
 
     protected override void OnFrame()

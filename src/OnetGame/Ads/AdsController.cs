@@ -2,8 +2,9 @@ using System.Collections;
 using System.Globalization;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
-using OnetGame.Engine.Services.Ads;
 using OnetGame.Engine.Timing;
+using OnetGame.Platform;
+using OnetGame.Platform.Ads;
 using OnetGame.Screens;
 
 namespace OnetGame.Ads;

@@ -1,5 +1,6 @@
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services.Consent;
+using OnetGame.Platform;
+using OnetGame.Platform.Consent;
 
 namespace OnetGame.Ads;
 

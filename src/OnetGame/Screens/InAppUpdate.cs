@@ -1,6 +1,6 @@
 using System.Collections;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services.Updates;
+using OnetGame.Platform.Updates;
 using OnetGame.Engine.Ui;
 
 namespace OnetGame.Screens;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using OnetGame.Ads;
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
@@ -9,6 +8,7 @@ using OnetGame.Engine.Services;
 using OnetGame.Engine.Timing;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 
 namespace OnetGame.Screens;
 
@@ -84,8 +84,14 @@ public sealed class MenuManager : Component, IListener
     /// <summary>Both pauses and resumes: the broadcast comes back to <see cref="IPause"/>, which toggles.</summary>
     public void Pause()
     {
+        var game = GameManager.Instance;
+        if (!game.CanPause)
+        {
+            return;
+        }
+
         Click();
-        GameManager.Instance.Pause();
+        game.Pause();
     }
 
     public void TurnMusic()

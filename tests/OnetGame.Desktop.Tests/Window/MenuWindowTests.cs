@@ -1,5 +1,5 @@
 using OnetGame.Engine.Services;
-using OnetGame.Engine.Services.Consent;
+using OnetGame.Platform.Consent;
 using OnetGame.Engine.Storage;
 using OnetGame.Screens;
 

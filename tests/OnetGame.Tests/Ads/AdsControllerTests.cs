@@ -1,7 +1,8 @@
 using OnetGame.Ads;
-using OnetGame.Content;
 using OnetGame.Engine.Services;
-using OnetGame.Engine.Services.Ads;
+using OnetGame.Platform;
+using OnetGame.Platform.Ads;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
 using OnetGame.Tests.Support;

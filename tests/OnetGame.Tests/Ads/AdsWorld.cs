@@ -4,6 +4,7 @@ using OnetGame.Engine.Audio;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Ads;

@@ -1,7 +1,8 @@
 using OnetGame.Ads;
 using OnetGame.Engine.Services;
-using OnetGame.Engine.Services.Consent;
 using OnetGame.Engine.Storage;
+using OnetGame.Platform;
+using OnetGame.Platform.Consent;
 using OnetGame.TestSupport;
 using OnetGame.Tests.Support;
 

@@ -1,6 +1,7 @@
 using OnetGame.Ads;
-using OnetGame.Content;
 using OnetGame.Flow;
+using OnetGame.Platform;
+using OnetGame.Scenes;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
 

@@ -1,7 +1,7 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.Tests.Screens;
 using OnetGame.Tests.Support;
 

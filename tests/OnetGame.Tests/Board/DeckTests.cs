@@ -1,5 +1,6 @@
 using OnetGame.Board;
-using OnetGame.Content;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Board;

@@ -1,5 +1,5 @@
-using OnetGame.Content;
 using OnetGame.Flow;
+using OnetGame.Levels;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Board;

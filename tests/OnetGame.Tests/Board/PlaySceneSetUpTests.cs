@@ -1,6 +1,5 @@
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;

@@ -1,5 +1,4 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Board;

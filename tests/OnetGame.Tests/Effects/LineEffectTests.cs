@@ -1,6 +1,5 @@
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;

@@ -1,4 +1,4 @@
-using OnetGame.Content;
+using OnetGame.Levels;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Effects;

@@ -1,7 +1,7 @@
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Engine.Audio;
 using OnetGame.Flow;
+using OnetGame.Sound;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Effects;

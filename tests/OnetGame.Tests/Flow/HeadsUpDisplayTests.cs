@@ -1,5 +1,6 @@
-using OnetGame.Content;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Flow;

@@ -1,12 +1,12 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.Screens;
-using OnetGame.Tests.Support;
 using OnetGame.TestSupport;
+using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Reliability;
 

@@ -1,6 +1,6 @@
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 
 namespace OnetGame.Tests.Screens;

@@ -1,6 +1,7 @@
 using OnetGame.Engine.Services;
-using OnetGame.Engine.Services.Updates;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform;
+using OnetGame.Platform.Updates;
 using OnetGame.Screens;
 using OnetGame.Tests.Support;
 

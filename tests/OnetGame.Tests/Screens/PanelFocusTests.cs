@@ -1,9 +1,9 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.Tests.Support;
 

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.Tests.Support;
 using Xunit.Abstractions;

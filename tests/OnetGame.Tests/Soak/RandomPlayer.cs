@@ -2,14 +2,17 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Platform;
+using OnetGame.Scenes;
 using OnetGame.Screens;
+using OnetGame.Sound;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Soak;

@@ -1,9 +1,9 @@
 using System.Globalization;
-using OnetGame.Content;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services.Consent;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Platform.Consent;
 using OnetGame.Screens;
 
 namespace OnetGame.Tests.Soak;
@@ -68,6 +68,8 @@ public sealed class SettingsJournal : ISettingsStore
         _lastWrite = key;
         _inner.SetString(key, value);
     }
+
+    public SettingsBatch Batch() => _inner.Batch();
 
     public void DeleteKey(string key) => throw new SoakViolation($"the game deleted the single key \"{key}\"");
 

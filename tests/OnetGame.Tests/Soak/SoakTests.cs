@@ -1,5 +1,5 @@
 using System.Globalization;
-using OnetGame.Content;
+using OnetGame.Scenes;
 using Xunit.Abstractions;
 
 namespace OnetGame.Tests.Soak;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Engine.Physics;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Support;

@@ -1,8 +1,9 @@
-using OnetGame.Content;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
+using OnetGame.Platform;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
 

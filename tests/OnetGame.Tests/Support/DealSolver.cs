@@ -1,7 +1,8 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Effects;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 
 namespace OnetGame.Tests.Support;
 

@@ -1,7 +1,7 @@
 using OnetGame.Board;
-using OnetGame.Content;
 using OnetGame.Engine;
 using OnetGame.Flow;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
 

@@ -1,7 +1,0 @@
-namespace OnetGame.Engine.Services.Ads;
-
-public enum AdPosition
-{
-    Top,
-    Bottom,
-}

@@ -1,8 +1,0 @@
-namespace OnetGame.Engine.Services.Ads;
-
-public enum ChildDirectedTreatment
-{
-    Unspecified = -1,
-    False = 0,
-    True = 1,
-}

@@ -1,8 +1,0 @@
-namespace OnetGame.Engine.Services.Ads;
-
-public interface IReelAdsInitializationListener
-{
-    void OnInitializationComplete();
-
-    void OnInitializationFailed(ReelAdsInitializationError error, string message);
-}

@@ -1,8 +1,0 @@
-namespace OnetGame.Engine.Services.Ads;
-
-public interface IReelAdsLoadListener
-{
-    void OnReelAdsAdLoaded(string placementId);
-
-    void OnReelAdsFailedToLoad(string placementId, ReelAdsLoadError error, string message);
-}

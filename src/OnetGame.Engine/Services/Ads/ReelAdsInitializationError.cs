@@ -1,8 +1,0 @@
-namespace OnetGame.Engine.Services.Ads;
-
-public enum ReelAdsInitializationError
-{
-    Unknown,
-    InternalError,
-    InvalidArgument,
-}

@@ -1,9 +1,0 @@
-namespace OnetGame.Engine.Services.Ads;
-
-public enum ReelAdsLoadError
-{
-    Unknown,
-    InitializeFailed,
-    InvalidArgument,
-    NoFill,
-}

@@ -1,9 +1,0 @@
-namespace OnetGame.Engine.Services.Consent;
-
-/// <summary>What the player answered on the form.</summary>
-public enum ConsentChoice
-{
-    None,
-    Granted,
-    Declined,
-}

@@ -1,4 +1,0 @@
-namespace OnetGame.Engine.Services.Consent;
-
-/// <summary>Test settings: honoured only when the test list names this device.</summary>
-public sealed record ConsentDebugSettings(DebugGeography DebugGeography, IReadOnlyList<string> TestDeviceHashedIds);

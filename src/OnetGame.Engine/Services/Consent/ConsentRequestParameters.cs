@@ -1,3 +1,0 @@
-namespace OnetGame.Engine.Services.Consent;
-
-public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent, ConsentDebugSettings? DebugSettings);

@@ -1,9 +1,0 @@
-namespace OnetGame.Engine.Services.Consent;
-
-public enum ConsentStatus
-{
-    Unknown = 0,
-    NotRequired = 1,
-    Required = 2,
-    Obtained = 3,
-}

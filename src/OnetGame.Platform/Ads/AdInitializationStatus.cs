@@ -1,0 +1,3 @@
+namespace OnetGame.Platform.Ads;
+
+public sealed record AdInitializationStatus(bool IsReady, string Description);

@@ -1,0 +1,7 @@
+namespace OnetGame.Platform.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,3 @@
+namespace OnetGame.Platform.Ads;
+
+public sealed record AdReward(string Type, double Amount);

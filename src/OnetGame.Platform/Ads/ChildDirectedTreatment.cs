@@ -1,0 +1,8 @@
+namespace OnetGame.Platform.Ads;
+
+public enum ChildDirectedTreatment
+{
+    Unspecified = -1,
+    False = 0,
+    True = 1,
+}

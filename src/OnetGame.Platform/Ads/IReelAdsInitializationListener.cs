@@ -1,0 +1,8 @@
+namespace OnetGame.Platform.Ads;
+
+public interface IReelAdsInitializationListener
+{
+    void OnInitializationComplete();
+
+    void OnInitializationFailed(ReelAdsInitializationError error, string message);
+}

@@ -1,0 +1,8 @@
+namespace OnetGame.Platform.Ads;
+
+public enum ReelAdsInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+}

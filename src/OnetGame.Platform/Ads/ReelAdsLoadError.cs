@@ -1,0 +1,9 @@
+namespace OnetGame.Platform.Ads;
+
+public enum ReelAdsLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InvalidArgument,
+    NoFill,
+}

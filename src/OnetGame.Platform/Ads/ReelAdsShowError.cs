@@ -1,0 +1,10 @@
+namespace OnetGame.Platform.Ads;
+
+public enum ReelAdsShowError
+{
+    Unknown,
+    NotInitialized,
+    NotReady,
+    InvalidArgument,
+    AlreadyShowing,
+}

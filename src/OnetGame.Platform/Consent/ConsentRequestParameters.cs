@@ -1,0 +1,3 @@
+namespace OnetGame.Platform.Consent;
+
+public sealed record ConsentRequestParameters(bool TagForUnderAgeOfConsent, ConsentDebugSettings? DebugSettings);

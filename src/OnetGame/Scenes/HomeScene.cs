@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using OnetGame.Effects;
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
+using OnetGame.Engine.Ui;
+using OnetGame.Flow;
+using OnetGame.Screens;
+
+namespace OnetGame.Scenes;
+
+/// <summary>Builds a home scene: background, menu, the two sub-menus, the privacy gate and the loading overlay.</summary>
+internal static class HomeScene
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 SubMenuSize = new(660f, 540f);
+    private static readonly Vector2 ModeButtonSize = new(290f, 100f);
+
+    public static void Build(Scene scene, HomeLayout layout, Action<SoundManager>? fillSound)
+    {
+        var engine = scene.Engine;
+        HomeScenes.AddBackground(engine, layout.Backgrounds);
+
+        var sound = engine.CreateObject("SoundManager").AddComponent<SoundManager>();
+        fillSound?.Invoke(sound);
+
+        var canvas = UiKit.Canvas(engine, "Canvas");
+        var menu = canvas.AddComponent<HomeMenu>();
+        menu.soundOn = UiArt.IconSoundOn;
+        menu.soundOff = UiArt.IconSoundOff;
+        menu.musicOn = UiArt.IconMusicOn;
+        menu.musicOff = UiArt.IconMusicOff;
+
+        BuildMain(canvas, menu, layout);
+        menu.Classic = BuildSubMenu(canvas, "Classic", "Classic", layout, menu.CloseClassic,
+        [
+            (UiArt.ButtonGreen, "Easy", "Small boards and plenty of time.", menu.OpenClassicEasy),
+            (UiArt.ButtonOrange, "Medium", "Bigger boards, tiles that slide.", menu.OpenClassicMedium),
+            (UiArt.ButtonRed, "Hard", "Large boards against a tight clock.", menu.OpenClassicHard),
+        ]);
+        menu.ClassicMenu = menu.Classic.GetComponent<UiRect>();
+        menu.Arcade = BuildSubMenu(canvas, "Arcade", "Arcade", layout, menu.CloseArcade,
+        [
+            (UiArt.ButtonBlue, "No Mistake", "One wrong pair and the level is lost.", menu.OpenArcadeNoMistake),
+            (UiArt.ButtonRed, "Explosion", "Bombs clear a whole picture; locks need two matches.", menu.OpenArcadeExplosion),
+            (UiArt.ButtonPurple, "Time Challenge", "Every match restarts the clock.", menu.OpenArcadeTimeChallenge),
+        ]);
+        menu.ArcadeMenu = menu.Arcade.GetComponent<UiRect>();
+        BuildPrivacyPanel(canvas, menu);
+        menu.Loading = UiKit.LoadingOverlay(canvas);
+
+        HomeScenes.AddFrameTimeReadOut(engine);
+    }
+
+    // The ad banner takes a strip this tall along the bottom edge; the bottom row stays above it.
+    private const float BannerClearance = 120f;
+
+    private static void BuildMain(SceneObject canvas, HomeMenu menu, HomeLayout layout)
+    {
+        var ui = UiKit.Group(canvas, "UI");
+        menu.UI = ui;
+        UiKit.Picture(ui, "Title", UiArt.Title, layout.TitleSize, layout.TitlePosition, new Vector2(0.5f, 1f));
+        menu.buton1 = UiKit.Button(ui, "ClassicButton", UiArt.ButtonGreen, "Classic", layout.MainButtonSize, layout.Button1Position, menu.OpenClassic).Owner.GetComponent<UiRect>();
+        menu.buton2 = UiKit.Button(ui, "ArcadeButton", UiArt.ButtonOrange, "Arcade", layout.MainButtonSize, layout.Button2Position, menu.OpenArcade).Owner.GetComponent<UiRect>();
+
+        var bottomLeft = Vector2.Zero;
+        var music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(90f, 90f + BannerClearance), menu.TurnMusic, bottomLeft);
+        var sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(220f, 90f + BannerClearance), menu.TurnSound, bottomLeft);
+        UiKit.Keyed(music, Key.M, "M");
+        UiKit.Keyed(sound, Key.N, "N");
+        (menu.Music, menu.Sound) = (music, sound);
+        UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, 110f, new Vector2(350f, 90f + BannerClearance), menu.RotateScreenBtn, bottomLeft);
+        ColourFreeSwitch(ui, new Vector2(585f, 90f + BannerClearance), bottomLeft);
+
+        (string Name, string Caption, Action Open)[] links =
+        [
+            ("FacebookButton", "Facebook", menu.Facebook),
+            ("TwitterButton", "Twitter", menu.Twitter),
+            ("RateButton", "Rate us", menu.RateGame),
+            ("MoreGamesButton", "More games", menu.MoreGame),
+        ];
+        for (var i = 0; i < links.Length; i++)
+        {
+            UiKit.Button(ui, links[i].Name, UiArt.ButtonPurple, links[i].Caption, new Vector2(220f, 76f), layout.LinkPositions[i] + new Vector2(0f, BannerClearance), links[i].Open, layout.LinkAnchor, Centre);
+        }
+    }
+
+    private static SceneObject BuildSubMenu(SceneObject canvas, string name, string heading, HomeLayout layout, Action close, (Sprite Face, string Caption, string About, Action Open)[] modes)
+    {
+        var rect = UiKit.Rect(canvas, name, SubMenuSize, layout.SubMenuPosition, Centre, layout.SubMenuPivot);
+        var panel = rect.Owner;
+        panel.AddComponent<FocusScope>();
+        panel.AddComponent<Image>().Sprite = UiArt.Panel;
+        UiKit.PanelHeader(panel, heading, SubMenuSize);
+        UiKit.Keyed(UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One, Vector2.One), Key.Escape, "Esc");
+
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var y = 100f - (i * 135f);
+            var (face, caption, about, open) = modes[i];
+            var button = UiKit.Button(panel, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", face, caption, ModeButtonSize, new Vector2(-160f, y), open);
+            UiKit.Keyed(button, Key.Digit1 + i, (i + 1).ToString(CultureInfo.InvariantCulture));
+            var text = UiKit.Text(panel, caption + " about", about, 27f, new Vector2(300f, 110f), new Vector2(165f, y), UiArt.PanelText, TextAlign.Left);
+            text.Wrap = true;
+        }
+
+        return panel;
+    }
+
+    /// <summary>Play without colour: a switch kept in memory for this run, read by each tile as it is made.</summary>
+    private static void ColourFreeSwitch(SceneObject ui, Vector2 position, Vector2 anchor)
+    {
+        Label? caption = null;
+        var button = UiKit.Button(ui, "ColourFreeButton", UiArt.ButtonBlue, ColourFreeCaption(), new Vector2(330f, 100f), position, () =>
+        {
+            SoundManager.PlaySfx(SoundManager.instance?.soundClick);
+            GlobalValue.isColourFree = !GlobalValue.isColourFree;
+            caption!.Text = ColourFreeCaption();
+        }, anchor, Centre, UiArt.IconSettings);
+        caption = button.Owner.FindChild("Caption")!.GetComponent<Label>()!;
+        caption.Wrap = false;
+        UiKit.Keyed(button, Key.G, "G");
+    }
+
+    private static string ColourFreeCaption() => GlobalValue.isColourFree ? "Colour-free: on" : "Colour-free: off";
+
+    private static void BuildPrivacyPanel(SceneObject canvas, HomeMenu menu)
+    {
+        var gate = UiKit.Group(canvas, "PrivacyPolicy");
+        menu.menuPrivacyPolicy = gate;
+        gate.AddComponent<FocusScope>();
+        UiKit.Backdrop(gate, UiArt.Backdrop);
+        var size = new Vector2(940f, 700f);
+        var panel = UiKit.Rect(gate, "Panel", size, Vector2.Zero).Owner;
+        panel.AddComponent<Image>().Sprite = UiArt.Panel;
+        UiKit.PanelHeader(panel, "Welcome!", size);
+
+        UiKit.Text(panel, "Body", "Before you play, please read our privacy policy. It explains what the game and its ads keep and why.", 32f, new Vector2(820f, 130f), new Vector2(0f, 150f), UiArt.PanelText);
+        menu.toggle1 = UiKit.CheckBox(panel, "Toggle1", "I have read and accept the privacy policy", new Vector2(780f, 64f), new Vector2(0f, 40f), UiArt.PanelText);
+        menu.toggle2 = UiKit.CheckBox(panel, "Toggle2", "Tell me when new levels arrive", new Vector2(780f, 64f), new Vector2(0f, -50f), UiArt.PanelText);
+
+        UiKit.Button(panel, "PolicyButton", UiArt.ButtonBlue, "Privacy policy", new Vector2(330f, 100f), new Vector2(-190f, -200f), menu.Privacy_Policy);
+        var confirm = UiKit.Button(panel, "StartButton", UiArt.ButtonGreen, "Start", new Vector2(330f, 100f), new Vector2(190f, -200f), menu.StartGame_Button);
+
+        // Closed until the first fixed step has looked at the check box.
+        confirm.Interactable = false;
+        menu.startGame_Button = confirm;
+    }
+}
