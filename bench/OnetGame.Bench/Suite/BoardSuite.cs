@@ -16,6 +16,7 @@ namespace OnetGame.Bench.Suite;
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
+[Config(typeof(Columns))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class BoardSuite
 {
@@ -25,6 +26,7 @@ public class BoardSuite
     private const string NotJoined = "CheckCollide, not joined";
     private const string NoMove = "Move test, full, no move";
     private const string OneMove = "Move test, full, a move";
+    private const string HolesNoMove = "Move test, holes, no move";
     private const string Swapping = "Swap";
     private const string Hinting = "CheckHint";
     private const string Framing = "Frame";
@@ -37,7 +39,7 @@ public class BoardSuite
     private readonly DrawListBuilder builder = new();
     private readonly DrawList drawList = new();
 
-    [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11)]
+    [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11, BoardPreset.Custom30x16)]
     public BoardPreset Board { get; set; }
 
     /// <summary>A full board whose middle row holds only its last tile, and whose next row but one is empty.</summary>
@@ -72,12 +74,29 @@ public class BoardSuite
     public bool RayAlongEmptyRow() => board.Test.Engine.Physics.Raycast(rayAlongEmptyRow, Vector2.UnitX).HasValue;
 
     /// <summary>Half the cells empty at random, six pictures: pairs that a path of two or three segments joins.</summary>
-    [GlobalSetup(Target = nameof(CheckCollideJoined))]
+    [GlobalSetup(Targets = [nameof(CheckCollideJoined), nameof(ReferenceJoined)])]
     public void SetUpJoined()
     {
         board = new BenchBoard(Board);
         board.Apply(BoardPatterns.Random(board, BoardPattern.HalfEmpty, 6));
-        pairs = BoardPatterns.Joined(board, Pairs);
+
+        // Past 20 cells a walk stops, so on a wide board some pairs the reference joins are not the game's pairs.
+        pairs = BoardPatterns.Joined(board, Pairs, (first, second) =>
+        {
+            var (a, b) = (board[first.Row, first.Col], board[second.Row, second.Col]);
+            board.Board.startItem = a;
+            b.CheckCollide();
+            var joined = !b.Enabled;
+            if (joined)
+            {
+                board.Restore(a);
+                board.Restore(b);
+            }
+
+            return joined;
+        });
+        board.Board.StopAllRoutines();
+        board.Test.Engine.Step(0f);
         CheckCollideJoined();
     }
 
@@ -106,6 +125,18 @@ public class BoardSuite
         if (joined != Pairs)
         {
             throw new InvalidOperationException("A pair the reference joins was not joined.");
+        }
+
+        return joined;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory(Joined)]
+    public int ReferenceJoined()
+    {
+        var joined = 0;
+        foreach (var (first, second) in pairs)
+        {
+            joined += PathReference.Connects(board.Occupied, second, first) ? 1 : 0;
         }
 
         return joined;
@@ -169,6 +200,24 @@ public class BoardSuite
 
     [Benchmark(Baseline = true), BenchmarkCategory(NoMove)]
     public bool ReferenceNoMove() => board.ReferenceHasMove();
+
+    /// <summary>Half the cells empty at random, every tile a picture of its own: each walk runs to the ring.</summary>
+    [GlobalSetup(Targets = [nameof(MoveTestHolesNoMove), nameof(ReferenceHolesNoMove)])]
+    public void SetUpHolesNoMove()
+    {
+        board = new BenchBoard(Board);
+        board.Apply(BoardPatterns.NoMove(board, BoardPattern.HalfEmpty));
+        if (MoveTestHolesNoMove() || board.ReferenceHasMove())
+        {
+            throw new InvalidOperationException("The board was meant to have no move.");
+        }
+    }
+
+    [Benchmark, BenchmarkCategory(HolesNoMove)]
+    public bool MoveTestHolesNoMove() => MoveTest();
+
+    [Benchmark(Baseline = true), BenchmarkCategory(HolesNoMove)]
+    public bool ReferenceHolesNoMove() => board.ReferenceHasMove();
 
     /// <summary>A full board of six pictures at random, as a level starts.</summary>
     [GlobalSetup(Targets = [nameof(MoveTestWithMove), nameof(Swap), nameof(CheckHint)])]
@@ -276,5 +325,14 @@ public class BoardSuite
         }
 
         return false;
+    }
+
+    /// <summary>The suite's own column: how each row grows with the board.</summary>
+    private sealed class Columns : ManualConfig
+    {
+        public Columns()
+        {
+            AddColumn(new GrowthColumn());
+        }
     }
 }
