@@ -11,7 +11,8 @@ namespace OnetGame.Bench.Suite;
 
 /// <summary>
 /// What the game's costs are on each board, in the real play scene: ray casts, the tap check, the move test, the
-/// reshuffle and the hint, one frame in steady play, the draw list of that frame and the start of the scene. The
+/// reshuffle and the hint, one frame in steady play, the draw list of that frame (from the last frame's, and whole)
+/// and the start of the scene. The
 /// breadth-first reference answers the same questions where there is one (its row is the ratio's baseline).
 /// </summary>
 [MemoryDiagnoser]
@@ -37,7 +38,9 @@ public class BoardSuite
     private Vector2 rayToFarTile;
     private Vector2 rayAlongEmptyRow;
     private readonly DrawListBuilder builder = new();
+    private readonly DrawListBuilder wholeBuilder = new() { Incremental = false };
     private readonly DrawList drawList = new();
+    private readonly DrawList wholeList = new();
 
     [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11, BoardPreset.Custom30x16)]
     public BoardPreset Board { get; set; }
@@ -250,7 +253,7 @@ public class BoardSuite
     }
 
     /// <summary>The scene in play with its heads-up display, panels, sound and effects, after the idle hint has gone by.</summary>
-    [GlobalSetup(Targets = [nameof(Frame), nameof(BuildDrawList)])]
+    [GlobalSetup(Targets = [nameof(Frame), nameof(FrameAndBuild), nameof(BuildDrawListWhole)])]
     public void SetUpPlay()
     {
         board = new BenchBoard(Board, quiet: false);
@@ -260,8 +263,8 @@ public class BoardSuite
             throw new InvalidOperationException("The scene is not in play.");
         }
 
-        Frame();
-        BuildDrawList();
+        FrameAndBuild();
+        BuildDrawListWhole();
     }
 
     /// <summary>One engine frame in steady play.</summary>
@@ -279,12 +282,21 @@ public class BoardSuite
         return board.Test.Engine.Time.FrameCount;
     }
 
-    /// <summary>The host's draw-list build of that frame.</summary>
+    /// <summary>An engine frame and the host's draw-list build after it, from the last frame's list.</summary>
     [Benchmark, BenchmarkCategory(Framing)]
-    public int BuildDrawList()
+    public int FrameAndBuild()
     {
+        Frame();
         builder.Build(board.Test.Engine, drawList);
         return drawList.Count;
+    }
+
+    /// <summary>The draw list built whole: the walk of every object a build from the last list spares.</summary>
+    [Benchmark, BenchmarkCategory(Framing)]
+    public int BuildDrawListWhole()
+    {
+        wholeBuilder.Build(board.Test.Engine, wholeList);
+        return wholeList.Count;
     }
 
     [GlobalSetup(Target = nameof(SceneStart))]
