@@ -45,9 +45,9 @@ internal static class PlayCommands
     }
 
     /// <summary>
-    /// One line per tile in play ("tile ID X Y", screen pixels), the pair the hint finds ("pair X1 Y1 X2 Y2",
-    /// marked as the hint marks it), the last match's path ("path X Y X Y ..."), the points still floating
-    /// ("floating "TEXT" X Y"), then "tiles done PITCH".
+    /// One line per tile in play ("tile ID X Y", screen pixels), the pair the hint would find ("pair X1 Y1 X2 Y2",
+    /// left unmarked: the dump changes nothing the player sees), the last match's path ("path X Y X Y ..."), the
+    /// points still floating ("floating "TEXT" X Y"), then "tiles done PITCH".
     /// </summary>
     private static void PrintTiles(GameEngine engine)
     {
@@ -67,7 +67,7 @@ internal static class PlayCommands
 
             // Before the pitch is measured the connection check cannot run.
             var first = board.distance2items > 0f ? board.onetItems.Find(i => i.Enabled && i.CheckHint(false)) : null;
-            if (first != null && first.CheckHint(true) && EngineObject.Live(board.hint2) is { } second)
+            if (first != null && FindPartner(board, first) is { } second)
             {
                 var a = ui.WorldToScreen(Flat(first.Owner.Position));
                 var b = ui.WorldToScreen(Flat(second.Owner.Position));
@@ -94,6 +94,26 @@ internal static class PlayCommands
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    /// <summary>The partner the hint search finds for a tile, with the search's marks taken back before any frame shows them.</summary>
+    private static OnetItem? FindPartner(HandleGameplay board, OnetItem tile)
+    {
+        var (hint1, hint2) = (board.hint1, board.hint2);
+        board.hint2 = null;
+        var marked = new HashSet<OnetItem>(board.onetItems.Where(t => t.anim.IsTriggerSet("hint")));
+        tile.CheckHint(true);
+        var partner = EngineObject.Live(board.hint2);
+        foreach (var t in board.onetItems)
+        {
+            if (!marked.Contains(t))
+            {
+                t.anim.ResetTrigger("hint");
+            }
+        }
+
+        (board.hint1, board.hint2) = (hint1, hint2);
+        return partner;
+    }
 
     private static void Match()
     {

@@ -32,7 +32,6 @@ public sealed class PlayWindowTests : IDisposable
 
         game.Click(game.WaitForSteady("PlayButton"));
         game.WaitUntilGone("PlayButton");
-        // The dump marks the hint's pair, which changes its look: the board is taken first.
         using var board = game.Shot("board");
         var tiles = game.Tiles();
         Assert.Equal(24, tiles.Tiles.Count);
