@@ -47,6 +47,7 @@ public sealed partial class HandleGameplay : Component, IListener
     private float timeShowUp;
     private int i;
     private bool allowShowup;
+    private bool revealed;
     public List<Vector2> Points = new();
     public Template? LineEffect;
     public OnetItem? hint1;
@@ -136,12 +137,23 @@ public sealed partial class HandleGameplay : Component, IListener
     public IEnumerator CheckAvailableItemCo()
     {
         yield return Wait.Seconds(1f);
-        if (onetItems.Count == 0)
+
+        // A check that falls in a pause waits for play to go on, so a board left without a move is still found.
+        while (GameManager.Instance.State == GameManager.GameState.Pause)
+        {
+            yield return null;
+        }
+
+        if (onetItems.Count == 0 || GameManager.Instance.State != GameManager.GameState.Playing)
         {
             yield break;
         }
 
-        if (!HasMove(log: false))
+        if (!AnyPictureTwice())
+        {
+            ClearUnpaired();
+        }
+        else if (!HasMove(log: false))
         {
             GameManager.Instance.CantLink();
         }
@@ -221,7 +233,8 @@ public sealed partial class HandleGameplay : Component, IListener
                 swapFaces.RemoveAt(r);
             }
         }
-        while (!HasMove(log: true));
+        // Only the first pass names the tiles it tests: a long search writes no more than its give-up line.
+        while (!HasMove(log: passes == 1));
 
         startItem = null;
     }
@@ -312,7 +325,8 @@ public sealed partial class HandleGameplay : Component, IListener
             if (i >= count / 2)
             {
                 allowShowup = false;
-                MenuManager.Instance?.FinishInit();
+                revealed = true;
+                FinishInitWhenReady();
             }
         }
     }
@@ -339,9 +353,39 @@ public sealed partial class HandleGameplay : Component, IListener
         {
             Swap();
         }
+
+        FinishInitWhenReady();
     }
 
-    private bool AnyPictureTwice()
+    /// <summary>
+    /// The start panel opens once the tiles are all shown and the grid is measured (whichever comes last), so
+    /// play never starts on a board whose checks have no pitch to count cells in.
+    /// </summary>
+    private void FinishInitWhenReady()
+    {
+        if (revealed && distance2items > 0f)
+        {
+            MenuManager.Instance?.FinishInit();
+        }
+    }
+
+    /// <summary>
+    /// No two tiles left share a picture (a locked copy of the deal left without a partner): nothing can join
+    /// them, so they go as an explosion takes its tiles, each scoring, and the emptied board wins the level.
+    /// </summary>
+    private void ClearUnpaired()
+    {
+        foreach (var item in onetItems)
+        {
+            if (item.Enabled)
+            {
+                StartRoutine(ExplosionCo(item));
+            }
+        }
+    }
+
+    /// <summary>Whether two tiles still in play share a picture: only then can a reshuffle or a hint change the board.</summary>
+    public bool AnyPictureTwice()
     {
         seenIds.Clear();
         foreach (var item in onetItems)

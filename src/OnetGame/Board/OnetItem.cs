@@ -109,14 +109,15 @@ public sealed class OnetItem : Component, IListener
     {
         var board = HandleGameplay.Instance;
 
-        // A resolved tile still plays its vanish animation; it takes no part in an attempt. Before the pitch is
+        // A resolved tile still plays its vanish animation; it takes no part in an attempt. The board takes taps
+        // only while the level is played (not while it shows up, nor once it is won or lost). Before the pitch is
         // measured the connection check has no unit to count cells in.
-        if (!Enabled || !(board.distance2items > 0f))
+        var game = GameManager.Instance;
+        if (!Enabled || game.State != GameManager.GameState.Playing || !(board.distance2items > 0f))
         {
             return;
         }
 
-        var game = GameManager.Instance;
         var first = EngineObject.Live(board.startItem);
         if (first is { Enabled: false })
         {
@@ -215,8 +216,8 @@ public sealed class OnetItem : Component, IListener
 
     public void Correct(bool force)
     {
-        // A tile resolves once, whatever reaches it first in a frame (a tap, an explosion).
-        if (!Enabled)
+        // A tile resolves once, whatever reaches it first in a frame (a tap, an explosion), and only in play.
+        if (!Enabled || GameManager.Instance.State != GameManager.GameState.Playing)
         {
             return;
         }

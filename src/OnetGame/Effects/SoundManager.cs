@@ -46,8 +46,8 @@ public sealed class SoundManager : Component
     private AudioSource timerOutSource = null!;
 
     /// <summary>
-    /// Whether the game flow controller is playing, or null when there is none in the scene; the warning is
-    /// stopped when this turns false. Tests replace it to drive the sound manager alone.
+    /// Whether the game flow controller's level is in play, or null when there is none in the scene; the warning
+    /// is stopped when this turns false, whatever stopped play (a pause, a win, a loss). Tests replace it to drive the sound manager alone.
     /// </summary>
     public static Func<bool?> GameIsPlaying { get; set; } = ControllerIsPlaying;
 
@@ -179,7 +179,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    private static bool? ControllerIsPlaying() => EngineObject.Live(GameManager.Instance)?.isPlaying;
+    private static bool? ControllerIsPlaying() => EngineObject.Live(GameManager.Instance)?.PlayRunning;
 
     /// <summary>The live sound manager for the by-name operations, which log instead of failing.</summary>
     private static SoundManager? Find()

@@ -44,12 +44,13 @@ public sealed class GUI_UI : Component, IListener
     public void Hint()
     {
         var game = GameManager.Instance;
-        if (game.HintLeft < 1 || !game.isPlaying)
+        var board = HandleGameplay.Instance;
+
+        // With no two tiles of one picture there is neither a pair to show nor a reshuffle to make: nothing is spent.
+        if (game.HintLeft < 1 || !game.PlayRunning || !board.AnyPictureTwice())
         {
             return;
         }
-
-        var board = HandleGameplay.Instance;
         board.CheckHint();
         ReleasePicked(board);
         if (game.HintLeft > 0)
@@ -61,12 +62,11 @@ public sealed class GUI_UI : Component, IListener
     public void Swap()
     {
         var game = GameManager.Instance;
-        if (game.SwapLeft < 1 || !game.isPlaying)
+        var board = HandleGameplay.Instance;
+        if (game.SwapLeft < 1 || !game.PlayRunning || !board.AnyPictureTwice())
         {
             return;
         }
-
-        var board = HandleGameplay.Instance;
         ReleasePicked(board);
         board.Swap();
         if (game.SwapLeft > 0)

@@ -54,6 +54,12 @@ public sealed class GameManager : Component
         GameOver,
     }
 
+    /// <summary>The level is being played and its clock runs: not before the start, paused, won or lost.</summary>
+    public bool PlayRunning => isPlaying && State == GameState.Playing;
+
+    /// <summary>The pause button acts while playing and while paused from play, never once the level is won or lost.</summary>
+    public bool CanPause => State is GameState.Playing or GameState.Pause;
+
     public void StartGame()
     {
         State = GameState.Playing;
@@ -68,6 +74,12 @@ public sealed class GameManager : Component
 
     public void Success()
     {
+        // A board emptied after the level ended (a tap or an explosion in its last frames) wins nothing.
+        if (State != GameState.Playing)
+        {
+            return;
+        }
+
         State = GameState.GameSuccess;
         Broadcast(Notice.Success);
         SoundManager.PlaySfx(SoundManager.instance?.winning);
@@ -79,14 +91,26 @@ public sealed class GameManager : Component
 
     public void WrongLink()
     {
-        if (HandleGameplay.Instance?.Mode == global::OnetGame.GameMode.NoMistake)
+        if (State != GameState.Playing || HandleGameplay.Instance?.Mode != global::OnetGame.GameMode.NoMistake)
         {
-            MenuManager.Instance?.ShowWrongPair();
+            return;
         }
+
+        // In No Mistake a wrong pair ends play: the clock stops and the panel's choices are the only way on.
+        MenuManager.Instance?.ShowWrongPair();
+        isPlaying = false;
+        State = GameState.GameOver;
+        Broadcast(Notice.GameOver);
     }
 
     public void CantLink()
     {
+        // The check runs a second after a match; by then the level may be over, and a lost level keeps its progress.
+        if (State != GameState.Playing)
+        {
+            return;
+        }
+
         if (SwapLeft >= 1)
         {
             MenuManager.Instance?.ShowCantLinkBoard();
@@ -103,6 +127,11 @@ public sealed class GameManager : Component
 
     public void OutOfTime()
     {
+        if (State != GameState.Playing)
+        {
+            return;
+        }
+
         isPlaying = false;
         State = GameState.GameOver;
         MenuManager.Instance?.ShowRunOutOfTime();
@@ -112,6 +141,11 @@ public sealed class GameManager : Component
 
     public void Pause()
     {
+        if (!CanPause)
+        {
+            return;
+        }
+
         State = GameState.Pause;
         Broadcast(Notice.Pause);
     }
@@ -124,14 +158,18 @@ public sealed class GameManager : Component
 
     public void Restart()
     {
-        GlobalValue.HINT(GameMode, HintLeft);
-        GlobalValue.SWAP(GameMode, SwapLeft);
+        GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         StartRoutine(LoadRestart());
     }
 
     public void Next()
     {
-        SaveLevel();
+        // Only a win moves the mode on; the panel's button reached any other way replays the level.
+        if (State == GameState.GameSuccess)
+        {
+            SaveLevel();
+        }
+
         Restart();
     }
 
@@ -142,15 +180,17 @@ public sealed class GameManager : Component
             SaveLevel();
         }
 
-        GlobalValue.HINT(GameMode, HintLeft);
-        GlobalValue.SWAP(GameMode, SwapLeft);
+        GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         StartRoutine(LoadHome());
     }
 
     public void DeleteAll()
     {
-        Engine.Settings.DeleteAll();
-        Restart();
+        using (Engine.Settings.Batch())
+        {
+            Engine.Settings.DeleteAll();
+            Restart();
+        }
     }
 
     /// <summary>Scores one removed tile (5 × <see cref="Combo"/> + 5) and shows the points where it stood.</summary>
@@ -184,7 +224,7 @@ public sealed class GameManager : Component
 
     protected override void OnFrame()
     {
-        if (isPlaying)
+        if (PlayRunning)
         {
             time += Time.DeltaTime;
         }

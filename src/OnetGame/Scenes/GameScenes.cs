@@ -45,6 +45,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         GlobalValue.Store = engine.Settings;
+        GlobalValue.Log = engine.Log;
         var templates = new GameTemplates(TileArt.Names());
         var setup = play ?? new PlaySceneSetup();
         engine.Scenes.Register(Play, PlayIndex, _ => BuildPlay(engine, templates, (canvas, game) => BuildChosen(canvas, game, setup, templates)));
@@ -88,7 +89,7 @@ public static class GameScenes
     private static void HintOrOffer(MenuManager menu)
     {
         var game = GameManager.Instance;
-        if (game.HintLeft < 1 && game.isPlaying)
+        if (game.HintLeft < 1 && game.PlayRunning)
         {
             game.isPlaying = false;
             menu.ShowVideoAdsHint();
@@ -101,7 +102,7 @@ public static class GameScenes
     private static void SwapOrOffer(MenuManager menu)
     {
         var game = GameManager.Instance;
-        if (game.SwapLeft < 1 && game.isPlaying)
+        if (game.SwapLeft < 1 && game.PlayRunning)
         {
             game.isPlaying = false;
             menu.ShowVideoAdsLives();

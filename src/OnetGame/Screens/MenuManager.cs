@@ -84,8 +84,14 @@ public sealed class MenuManager : Component, IListener
     /// <summary>Both pauses and resumes: the broadcast comes back to <see cref="IPause"/>, which toggles.</summary>
     public void Pause()
     {
+        var game = GameManager.Instance;
+        if (!game.CanPause)
+        {
+            return;
+        }
+
         Click();
-        GameManager.Instance.Pause();
+        game.Pause();
     }
 
     public void TurnMusic()

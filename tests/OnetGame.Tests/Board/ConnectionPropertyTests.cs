@@ -1,6 +1,7 @@
 using System.Text;
 using OnetGame.Board;
 using OnetGame.Engine.Audio;
+using OnetGame.Flow;
 using OnetGame.Tests.Support;
 using OnetGame.TestSupport;
 
@@ -72,6 +73,9 @@ public sealed class ConnectionPropertyTests
                     joined++;
                     fixture.Revive(first);
                     fixture.Revive(second);
+
+                    // A board of two tiles is won by their match; the next board is played afresh.
+                    fixture.Game.State = GameManager.GameState.Playing;
                 }
             }
         }

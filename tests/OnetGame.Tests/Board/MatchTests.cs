@@ -195,7 +195,8 @@ public sealed class MatchTests
     [Fact]
     public void A_board_left_without_a_move_after_a_match_is_reported_a_second_later()
     {
-        var board = BoardFixture.FromPicture("AAB", "C.D");
+        // Once the As go, the Bs and the Cs each block the other pair's every path.
+        var board = BoardFixture.FromPicture("AA", "BC", "CB");
         board.Game.SwapLeft = 2;
 
         board.Pair(board[0, 0], board[0, 1]);

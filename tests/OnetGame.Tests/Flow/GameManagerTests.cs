@@ -1,6 +1,8 @@
 using OnetGame.Effects;
 using OnetGame.Flow;
 using OnetGame.Scenes;
+using OnetGame.TestSupport;
+using OnetGame.Tests.Ads;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
 
@@ -123,19 +125,21 @@ public sealed class GameManagerTests
     [InlineData(GameMode.ClassicEasy, false)]
     [InlineData(GameMode.Explosion, false)]
     [InlineData(GameMode.TimeChallenge, false)]
-    public void A_wrong_link_opens_the_out_of_swaps_panel_only_in_the_no_mistake_mode(GameMode mode, bool opens)
+    public void A_wrong_link_ends_play_with_the_out_of_swaps_panel_only_in_the_no_mistake_mode(GameMode mode, bool ends)
     {
         var (scene, probe) = Playing(mode: mode);
 
         scene.Game.WrongLink();
 
-        Assert.Equal(opens, scene.Menu.GUI_OutOfSwap!.ActiveSelf);
-        Assert.Equal(GameState.Playing, scene.Game.State);
-        Assert.Empty(probe.Heard);
+        Assert.Equal(ends, scene.Menu.GUI_OutOfSwap!.ActiveSelf);
+        Assert.Equal(ends ? GameState.GameOver : GameState.Playing, scene.Game.State);
+        Assert.Equal(!ends, scene.Game.isPlaying);
+        Assert.Equal(ends ? ["IGameOver"] : [], probe.Heard);
+        Assert.Empty(scene.Engine.Settings.Keys);
     }
 
     [Fact]
-    public void Winning_keeps_the_clock_running_plays_the_win_and_lowers_the_music()
+    public void Winning_plays_the_win_lowers_the_music_and_stops_the_clock()
     {
         var (scene, probe) = Playing();
 
@@ -143,6 +147,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(["ISuccess"], probe.Heard);
         Assert.True(scene.Game.isPlaying);
+        Assert.False(scene.Game.PlayRunning);
         Assert.Equal(0.15f, SoundManager.MusicVolume);
         scene.Test.Step();
         Assert.Equal(1, scene.Test.Audio.CountPlayed("winning"));
@@ -266,6 +271,33 @@ public sealed class GameManagerTests
 
         Assert.Equal(3, scene.Engine.Settings.GetInt("Classic EasyReach"));
         Assert.Equal(80, scene.Engine.Settings.GetInt("Classic EasyCurrentScore"));
+    }
+
+    public static TheoryData<string, Action<PlayScene>, int> Saves => new()
+    {
+        { "next after a win", s => { s.Game.Success(); s.Game.Next(); }, 2 },
+        { "home after a win", s => { s.Game.Success(); s.Game.Home(); }, 2 },
+        { "home", s => s.Game.Home(), 1 },
+        { "restart", s => s.Game.Restart(), 1 },
+        { "no move and no swap", s => s.Game.CantLink(), 1 },
+        { "delete all", s => s.Game.DeleteAll(), 1 },
+        { "a swap reward", s => AdsWorld.AddOffers(s.Engine).AddSwaps(1), 1 },
+        { "a hint reward", s => AdsWorld.AddOffers(s.Engine).AddHints(1), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void Every_save_of_several_keys_is_a_batch_committed_whole(string what, Action<PlayScene> save, int batches)
+    {
+        var (scene, _) = Playing();
+        var probe = new CommitProbe();
+        scene.Engine.Settings = probe;
+        GlobalValue.Store = probe;
+
+        save(scene);
+
+        Assert.True(probe.Writes > 1, what);
+        Assert.Equal((0, batches), (probe.LoneWrites, probe.Batches));
     }
 
     [Fact]

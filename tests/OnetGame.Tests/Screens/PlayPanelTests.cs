@@ -128,18 +128,19 @@ public sealed class PlayPanelTests
         Assert.Equal(["GUI_ShowRunOutOfTime"], Shown(scene));
     }
 
-    [Fact]
-    public void A_level_end_asks_the_ads_controller_for_the_banner_and_an_interstitial_when_there_is_one()
+    [Theory]
+    [InlineData(nameof(GameManager.Success))]
+    [InlineData(nameof(GameManager.OutOfTime))]
+    public void A_level_end_asks_the_ads_controller_for_the_banner_and_an_interstitial_when_there_is_one(string end)
     {
         var scene = Playing();
         var asked = new List<string>();
         AdsHooks.ShowBanner = () => asked.Add("banner");
         AdsHooks.DelayShowInterReel = () => asked.Add("interstitial");
 
-        scene.Game.Success();
-        scene.Game.OutOfTime();
+        typeof(GameManager).GetMethod(end)!.Invoke(scene.Game, null);
 
-        Assert.Equal(["banner", "interstitial", "banner", "interstitial"], asked);
+        Assert.Equal(["banner", "interstitial"], asked);
     }
 
     [Fact]
@@ -216,9 +217,12 @@ public sealed class PlayPanelTests
     {
         var scene = PlayScene.Load(new PlaySceneSetup { Level = new LevelData { Size = HandleGameplay.MatrixSize.Small, Mode = mode }, SwapLeft = 0 }).RunSetUp().StartGame();
 
-        // A wrong pair first, then the board without a move: the panel says what ended the level each time.
-        scene.Game.WrongLink();
-        if (!wrongPair)
+        // A wrong pair (it ends a No Mistake level), or a board without a move and no swap.
+        if (wrongPair)
+        {
+            scene.Game.WrongLink();
+        }
+        else
         {
             scene.Game.CantLink();
         }
