@@ -19,7 +19,7 @@ internal sealed class DevConsole
         new("screenshot", "FILE", static (c, file) => c.Do(() => c._host.QueueScreenshot(file))),
         new("layout", null, static (c, _) => c.Do(c._host.DumpLayout)),
         new("board", null, static (c, _) => c.Do(() => BoardReport.Print(c._engine))),
-        new("tiles", null, static (c, _) => c.Do(() => TileReport.Print(c._engine))),
+        new("tiles", "[hint]", static (c, arg) => arg is "" or "hint" && c.Do(() => TileReport.Print(c._engine, hint: arg == "hint"))),
         new("play", null, static (c, _) => c.Do(() => GameManager.Instance?.StartGame())),
         new("match", null, static (c, _) => c.Do(Match)),
         new("timescale", "S", static (c, text) => c.SetTimeScale(text)),
@@ -75,7 +75,7 @@ internal sealed class DevConsole
         var space = text.IndexOf(' ', StringComparison.Ordinal);
         var name = space < 0 ? text : text[..space];
         var argument = space < 0 ? string.Empty : text[(space + 1)..].Trim();
-        var known = s_byName.TryGetValue(name, out var command) && (command.Argument == null) == (argument.Length == 0);
+        var known = s_byName.TryGetValue(name, out var command) && command.Takes(argument);
         if (!known || !command!.Run(this, argument))
         {
             _engine.Log.Warning($"Unknown command on standard input: {line}");

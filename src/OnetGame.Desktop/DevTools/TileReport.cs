@@ -9,12 +9,13 @@ namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// Where the board's pieces are on screen, for a script watching the window: one line per tile in play ("tile ID X Y",
-/// screen pixels), the pair the hint finds ("pair X1 Y1 X2 Y2", marked as the hint marks it), the last match's path
-/// ("path X Y X Y ..."), the points still floating ("floating "TEXT" X Y"), then "tiles done PITCH".
+/// screen pixels), when asked the pair the hint finds ("pair X1 Y1 X2 Y2", marked as the hint marks it, which changes
+/// how it and its neighbours look), the last match's path ("path X Y X Y ..."), the points still floating
+/// ("floating "TEXT" X Y"), then "tiles done PITCH".
 /// </summary>
 internal static class TileReport
 {
-    public static void Print(GameEngine engine)
+    public static void Print(GameEngine engine, bool hint)
     {
         var board = EngineObject.Live(HandleGameplay.Instance);
         var ui = engine.Ui;
@@ -31,7 +32,7 @@ internal static class TileReport
             }
 
             // Before the pitch is measured the connection check cannot run.
-            var first = board.distance2items > 0f ? board.onetItems.Find(i => i.Enabled && i.CheckHint(false)) : null;
+            var first = hint && board.distance2items > 0f ? board.onetItems.Find(i => i.Enabled && i.CheckHint(false)) : null;
             if (first != null && first.CheckHint(true) && EngineObject.Live(board.hint2) is { } second)
             {
                 var a = ui.WorldToScreen(Flat(first.Owner.Position));

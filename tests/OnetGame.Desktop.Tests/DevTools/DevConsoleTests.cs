@@ -38,6 +38,7 @@ public sealed class DevConsoleTests
     [InlineData("screenshot")]
     [InlineData("layout now")]
     [InlineData("timescale fast")]
+    [InlineData("tiles all")]
     [InlineData("jump")]
     [InlineData("QUIT")]
     public void Anything_else_is_logged_and_does_nothing(string line)
