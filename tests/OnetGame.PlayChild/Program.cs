@@ -32,7 +32,7 @@ void Say(string line)
 var log = new Log();
 log.AddSink(entry =>
 {
-    if (entry.Level != LogLevel.Info)
+    if (entry.Level >= LogLevel.Warning)
     {
         Say("warn\t" + entry.Text.ReplaceLineEndings(" "));
     }
