@@ -69,7 +69,7 @@ internal sealed class GameHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Onet Connect");
+        Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         _audio = RaylibAudioDevice.Create(_log);
