@@ -72,6 +72,7 @@ internal sealed class GameHost : IDisposable
         Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(_assetsDir, _log);
         _audio = RaylibAudioDevice.Create(_log);
         _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions
