@@ -28,9 +28,9 @@ internal static class PlayCommands
             return true;
         }
 
-        if (command == "tiles")
+        if (command is "tiles" or "tiles hint")
         {
-            PrintTiles(engine);
+            PrintTiles(engine, hint: command == "tiles hint");
             return true;
         }
 
@@ -45,11 +45,11 @@ internal static class PlayCommands
     }
 
     /// <summary>
-    /// One line per tile in play ("tile ID X Y", screen pixels), the pair the hint finds ("pair X1 Y1 X2 Y2",
-    /// marked as the hint marks it), the last match's path ("path X Y X Y ..."), the points still floating
-    /// ("floating "TEXT" X Y"), then "tiles done PITCH".
+    /// One line per tile in play ("tile ID X Y", screen pixels), with <paramref name="hint"/> the pair the hint finds
+    /// ("pair X1 Y1 X2 Y2", marked as the hint marks it, which changes how it and its neighbours look), the last
+    /// match's path ("path X Y X Y ..."), the points still floating ("floating "TEXT" X Y"), then "tiles done PITCH".
     /// </summary>
-    private static void PrintTiles(GameEngine engine)
+    private static void PrintTiles(GameEngine engine, bool hint)
     {
         var board = EngineObject.Live(HandleGameplay.Instance);
         var ui = engine.Ui;
@@ -66,7 +66,7 @@ internal static class PlayCommands
             }
 
             // Before the pitch is measured the connection check cannot run.
-            var first = board.distance2items > 0f ? board.onetItems.Find(i => i.Enabled && i.CheckHint(false)) : null;
+            var first = hint && board.distance2items > 0f ? board.onetItems.Find(i => i.Enabled && i.CheckHint(false)) : null;
             if (first != null && first.CheckHint(true) && EngineObject.Live(board.hint2) is { } second)
             {
                 var a = ui.WorldToScreen(Flat(first.Owner.Position));

@@ -90,7 +90,7 @@ public sealed class HomeMenu : Component
                 continue;
             }
 
-            Engine.Log.Info(row.Label);
+            Engine.Log.Debug(row.Label);
             if (row.Button is { } b && row.Menu is { } m)
             {
                 MoveTo(buton1, b);

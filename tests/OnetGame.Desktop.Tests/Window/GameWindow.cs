@@ -78,10 +78,11 @@ public sealed class GameWindow : IDisposable
         return drawn;
     }
 
-    public TileDump Tiles()
+    /// <summary>The board as the game reports it; with <paramref name="hint"/> also the hint's pair, which the game then marks.</summary>
+    public TileDump Tiles(bool hint = false)
     {
         var dump = new TileDump();
-        Host.Send("tiles");
+        Host.Send(hint ? "tiles hint" : "tiles");
         Host.WaitForLine(dump.Read);
         return dump;
     }

@@ -125,7 +125,7 @@ public sealed class DamagedSettingsAtStartTests : IDisposable
         Directory.GetFileSystemEntries(folder, SqliteSettingsStore.FileName + ".damaged-*")
             .Where(p => !p.EndsWith("-wal", StringComparison.Ordinal) && !p.EndsWith("-shm", StringComparison.Ordinal) && !p.EndsWith("-journal", StringComparison.Ordinal));
 
-    private static List<string> Warnings(Log log) => log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+    private static List<string> Warnings(Log log) => log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
 
     private static int ReopenedPrivacyAcceptance(string dataDir)
     {
