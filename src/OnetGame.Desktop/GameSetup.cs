@@ -1,4 +1,4 @@
-using OnetGame.Desktop.Showcase;
+using OnetGame.Desktop.DevTools;
 using OnetGame.Engine;
 using OnetGame.Levels;
 using OnetGame.Scenes;
@@ -31,8 +31,8 @@ internal static class GameSetup
 
     private static string RegisterBenchPlay(GameEngine engine)
     {
-        GameScenes.Register(engine, Demo.BenchPlayDriver.Setup);
-        Demo.BenchPlayDriver.Attach(engine);
+        GameScenes.Register(engine, BenchPlayDriver.Setup);
+        BenchPlayDriver.Attach(engine);
         return GameScenes.Play;
     }
 }

@@ -69,12 +69,12 @@ public sealed class AppUpdateManager
             info.AvailableVersionCode,
             _config.AppName);
         OverlayLayer.Text(panel, "Body", body, 44f, new Vector2(1000f, 220f), new Vector2(0f, 30f));
-        OverlayLayer.Button(panel, "Close", "OK", "ui/button_green", new Vector2(0f, -210f), () =>
+        OverlayLayer.OnEscape(OverlayLayer.Button(panel, "Close", "OK", "ui/button_green", new Vector2(0f, -210f), () =>
         {
             root.Destroy();
             _overlay = null;
             op.Succeed(AppUpdateStatus.Canceled);
-        });
+        }));
         _overlay = root;
         return op;
     }

@@ -28,7 +28,7 @@ public sealed class DamagedSettingsAtStartTests : IDisposable
 
     public void Dispose()
     {
-        GlobalValue.ResetStatics();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -97,9 +97,6 @@ public sealed class DamagedSettingsAtStartTests : IDisposable
     private static Log PlayTheStart(string dataDir)
     {
         GameStatics.Reset();
-        GlobalValue.ResetStatics();
-        SoundManager.ResetStatics();
-        HomeMenu.ResetStatics();
         var log = new Log();
         var store = SettingsStoreFactory.Open(dataDir, log);
         using (store as IDisposable)

@@ -30,11 +30,7 @@ internal sealed class HomeWorld
 
     public static HomeWorld Create(int seed = 7, (int W, int H)? screen = null, ISettingsStore? settings = null)
     {
-        GlobalValue.gameMode = GameMode.ClassicEasy;
-        GlobalValue.isSound = true;
-        GlobalValue.isMusic = true;
-        SoundManager.ResetStatics();
-        HomeMenu.ResetStatics();
+        GameStatics.Reset();
 
         var test = TestEngine.Create(seed, screen, settings);
         HomeScenes.Register(test.Engine, sm => sm.soundClick = ClickClip);

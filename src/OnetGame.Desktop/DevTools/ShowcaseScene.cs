@@ -6,7 +6,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 
-namespace OnetGame.Desktop.Showcase;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// A scene that exercises the renderer: a grid of pictures with labels, a button, a toggle (both with key badges

@@ -5,51 +5,17 @@ using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Flow;
 
-namespace OnetGame.Desktop;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
-/// Standard-input commands that play the play scene for a script watching the window: "play" presses play,
-/// "match" taps a pair that can be joined (the one a hint would show), "timescale S" slows or speeds the game,
-/// "tiles" prints where the board's pieces are on screen.
+/// Where the board's pieces are on screen, for a script watching the window: one line per tile in play ("tile ID X Y",
+/// screen pixels), when asked the pair the hint finds ("pair X1 Y1 X2 Y2", marked as the hint marks it, which changes
+/// how it and its neighbours look), the last match's path ("path X Y X Y ..."), the points still floating
+/// ("floating "TEXT" X Y"), then "tiles done PITCH".
 /// </summary>
-internal static class PlayCommands
+internal static class TileReport
 {
-    public static bool Run(GameEngine engine, string command)
-    {
-        if (command == "play")
-        {
-            GameManager.Instance?.StartGame();
-            return true;
-        }
-
-        if (command == "match")
-        {
-            Match();
-            return true;
-        }
-
-        if (command is "tiles" or "tiles hint")
-        {
-            PrintTiles(engine, hint: command == "tiles hint");
-            return true;
-        }
-
-        if (command.StartsWith("timescale ", StringComparison.Ordinal)
-            && float.TryParse(command["timescale ".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale))
-        {
-            engine.Time.Scale = scale;
-            return true;
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// One line per tile in play ("tile ID X Y", screen pixels), with <paramref name="hint"/> the pair the hint finds
-    /// ("pair X1 Y1 X2 Y2", marked as the hint marks it, which changes how it and its neighbours look), the last
-    /// match's path ("path X Y X Y ..."), the points still floating ("floating "TEXT" X Y"), then "tiles done PITCH".
-    /// </summary>
-    private static void PrintTiles(GameEngine engine, bool hint)
+    public static void Print(GameEngine engine, bool hint)
     {
         var board = EngineObject.Live(HandleGameplay.Instance);
         var ui = engine.Ui;
@@ -94,24 +60,4 @@ internal static class PlayCommands
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
-
-    private static void Match()
-    {
-        var board = HandleGameplay.Instance;
-        if (board == null || !(board.distance2items > 0f))
-        {
-            return;
-        }
-
-        board.hint1 = null;
-        board.hint2 = null;
-        board.CheckHint();
-        var first = EngineObject.Live(board.hint1);
-        var second = EngineObject.Live(board.hint2);
-        if (first != null && second != null)
-        {
-            first.Pick();
-            second.Pick();
-        }
-    }
 }
