@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using OnetGame.Desktop.Tests.Content;
 using OnetGame.IconMaker;
 using SkiaSharp;
 
@@ -14,7 +15,7 @@ public sealed class IconFilesTests : IDisposable
     [Fact]
     public void The_logo_becomes_a_256_pixel_png_an_ico_of_every_size_and_an_icns()
     {
-        var svg = Path.Combine(PackageBuild.FindRoot(), "assets", "ui", "loading_logo.svg");
+        var svg = Path.Combine(RepoPaths.Assets, "ui", "loading_logo.svg");
         IconMaker.Program.Write(svg, _dir);
 
         using (var png = SKBitmap.Decode(Path.Combine(_dir, "icon-256.png")))

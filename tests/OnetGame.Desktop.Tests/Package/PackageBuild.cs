@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
 using System.Text.RegularExpressions;
+using OnetGame.Desktop.Tests.Content;
 
 namespace OnetGame.Desktop.Tests.Package;
 
@@ -20,7 +21,7 @@ public sealed partial class PackageBuild : IDisposable
 
     public PackageBuild()
     {
-        Root = FindRoot();
+        Root = RepoPaths.Root;
         Output = Directory.CreateTempSubdirectory("two-turns-dist-").FullName;
         if (!OperatingSystem.IsLinux())
         {
@@ -151,17 +152,6 @@ public sealed partial class PackageBuild : IDisposable
         {
             Directory.Delete(Output, recursive: true);
         }
-    }
-
-    internal static string FindRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "OnetGame.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new DirectoryNotFoundException("No OnetGame.slnx above " + AppContext.BaseDirectory);
     }
 
     [GeneratedRegex(@"^skipped ([\w-]+): .*$", RegexOptions.Multiline)]

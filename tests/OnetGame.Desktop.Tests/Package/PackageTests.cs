@@ -189,6 +189,12 @@ public sealed class PackageTests : IClassFixture<PackageBuild>, IDisposable
             info.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
         });
 
+        using (var version = Launch(["--version"]))
+        {
+            Assert.Equal(0, version.WaitForExit());
+            Assert.Equal([PackageBuild.Version], version.Output);
+        }
+
         using (var game = GameWindow.Start(x, "package", data, Launch, "--no-ads", "--seed", "3"))
         {
             // The loading screen's wait, eight times faster, then the first run's policy panel over the home menu.
