@@ -10,15 +10,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        HostOptions options;
-        try
+        var parsed = HostCommandLine.Parse(args);
+        if (parsed.Error != null)
         {
-            options = HostOptions.Parse(args);
-        }
-        catch (ArgumentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(parsed.Error);
             return 2;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            return parsed.ShowInfo(Console.Out);
         }
 
         // The level file is checked before anything is opened or written, so a bad file leaves the saves alone.

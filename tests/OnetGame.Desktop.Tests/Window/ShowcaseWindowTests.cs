@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using OnetGame.Desktop.Showcase;
+using OnetGame.Desktop.DevTools;
 using SkiaSharp;
 
 namespace OnetGame.Desktop.Tests.Window;
