@@ -64,9 +64,10 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Onet Connect");
+        Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(_assetsDir, _log);
         _audio = RaylibAudioDevice.Create(_log);
         _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions

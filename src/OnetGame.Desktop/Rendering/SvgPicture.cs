@@ -96,9 +96,9 @@ internal sealed class SvgPicture : IDisposable
         return new SvgPicture(recorder.EndRecording());
     }
 
-    public byte[] Rasterize(int width, int height)
+    public byte[] Rasterize(int width, int height, SKAlphaType alpha = SKAlphaType.Premul)
     {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, alpha);
         var pixels = new byte[width * height * 4];
         using (var bitmap = new SKBitmap())
         {
