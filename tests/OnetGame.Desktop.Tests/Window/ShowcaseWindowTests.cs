@@ -110,7 +110,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         // The placeholder: magenta, with its number (1, the first missing picture) in white across the middle.
         var (cell, spacing) = ShowcaseLayout.Cells(count);
         var broken = ToPixels(ShowcaseLayout.PictureCenter(4, count), width, height);
-        var side = ToPixels(ShowcaseLayout.PictureCenter(4, count) - new Vector2(cell * 0.3f, 0f), width, height);
+        var side = ToPixels(ShowcaseLayout.PictureCenter(4, count) - new Vector2(cell * 0.2f, 0f), width, height);
         var magenta = image.At(side.X, side.Y);
         Assert.True(magenta.Red > 100 && magenta.Blue > 100 && magenta.Green < 60, $"placeholder at {side}: {magenta}");
         Assert.True(Screenshot.Near(image.At(broken.X, broken.Y), SKColors.White, 40), $"no code on the placeholder at {broken}: {image.At(broken.X, broken.Y)}");
