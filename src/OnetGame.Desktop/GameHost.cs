@@ -295,6 +295,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 
         var mouse = Raylib.GetMousePosition();
         input.MovePointer(mouse);
+        input.Scroll(Raylib.GetMouseWheelMove());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(mouse);
