@@ -8,14 +8,26 @@ namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// The host's benchmark (--bench): the scene's frames against an empty window's, in alternating quarter seconds;
-/// with --bench-play the play scene in steady play, then the memory after ten levels.
+/// with --bench-play the play scene standing still, then played at a match a second and at four a second, then
+/// the memory after ten levels played with matches.
 /// </summary>
 internal sealed class BenchRunner
 {
+    // The play benchmark's phases: the board standing still, then a match a second, then four a second.
+    private static readonly (string Name, double MatchEvery)[] PlayPhases =
+    [
+        ("idle", 0),
+        ("a match a second", 1.0),
+        ("a match every 0.25 s", 0.25),
+    ];
+
     private readonly GameEngine _engine;
     private readonly Renderer _renderer;
     private readonly HostOptions _options;
     private readonly IBenchLoop _loop;
+
+    // Runs only while the scene's frames are measured (and between phases), so matches keep to play time.
+    private readonly Stopwatch _playClock = new();
 
     public BenchRunner(GameEngine engine, Renderer renderer, HostOptions options, IBenchLoop loop)
     {
@@ -32,32 +44,64 @@ internal sealed class BenchRunner
         engine.Screen.VSyncCount = 0;
         engine.Screen.TargetFrameRate = -1;
         var seconds = _options.BenchSeconds;
-        if (_options.BenchPlay)
+        var inv = CultureInfo.InvariantCulture;
+        if (!_options.BenchPlay)
         {
-            WarmUpPlay();
+            var (full, empty) = MeasureBoth(seconds);
+            if (_loop.ShouldStop())
+            {
+                return 1;
+            }
+
+            var count = _options.ShowcaseCount;
+            var what = scene == ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)") : string.Empty;
+            Print(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"), full, empty);
+            return 0;
         }
 
-        var (full, empty) = MeasureBoth(seconds);
-        var levels = _options.BenchPlay ? PlayLevels(scene, 10) : null;
+        var driver = engine.GetService<BenchPlayDriver>()
+            ?? throw new InvalidOperationException("The play benchmark runs without its driver.");
+        driver.Clock = () => _playClock.Elapsed.TotalSeconds;
+        _playClock.Start();
+        foreach (var (name, every) in PlayPhases)
+        {
+            // Each phase starts on a full board, so matching never runs the board out.
+            driver.MatchEvery = 0;
+            engine.Scenes.LoadAsync(scene);
+            _loop.Frame();
+            WarmUpPlay();
+            driver.MatchEvery = every;
+            driver.Matches = 0;
+            Console.WriteLine(string.Create(inv, $"== {name}"));
+            var (full, empty) = MeasureBoth(seconds);
+            if (_loop.ShouldStop())
+            {
+                return 1;
+            }
+
+            var matches = every > 0 ? string.Create(inv, $", {driver.Matches} matches") : string.Empty;
+            Print(string.Create(inv, $"bench {scene} (a full Large board in play, {name}{matches}), {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"), full, empty);
+        }
+
+        driver.MatchEvery = PlayPhases[^1].MatchEvery;
+        var levels = PlayLevels(scene, 10);
+        driver.MatchEvery = 0;
         if (_loop.ShouldStop())
         {
             return 1;
         }
 
-        var count = _options.ShowcaseCount;
+        Console.WriteLine(levels);
+        return 0;
+    }
+
+    private static void Print(string title, BenchResult full, BenchResult empty)
+    {
         var inv = CultureInfo.InvariantCulture;
-        var what = scene == ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)")
-            : _options.BenchPlay ? " (a full Large board in play)" : string.Empty;
-        Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
+        Console.WriteLine(title);
         Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame"));
         Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
-        if (levels != null)
-        {
-            Console.WriteLine(levels);
-        }
-
-        return 0;
     }
 
     /// <summary>Frames until the board has shown its tiles and play has begun (at most a minute of frames).</summary>
@@ -70,7 +114,10 @@ internal sealed class BenchRunner
         }
     }
 
-    /// <summary>The play scene loaded <paramref name="count"/> times, each drawn until in play: the memory it settles at.</summary>
+    /// <summary>
+    /// The play scene loaded <paramref name="count"/> times, each drawn until in play and then played with matches for
+    /// two seconds: the memory it settles at.
+    /// </summary>
     private string PlayLevels(string scene, int count)
     {
         for (var i = 0; i < count && !_loop.ShouldStop(); i++)
@@ -78,7 +125,8 @@ internal sealed class BenchRunner
             _engine.Scenes.LoadAsync(scene);
             _loop.Frame();
             WarmUpPlay();
-            for (var f = 0; f < 30 && !_loop.ShouldStop(); f++)
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 2 && !_loop.ShouldStop())
             {
                 _loop.Frame();
             }
@@ -110,6 +158,7 @@ internal sealed class BenchRunner
                 _loop.Frame();
                 scene.Add(_renderer.Stats, _renderer.RedrawnPixels);
             });
+            _playClock.Stop();
             Quarter(empty, () =>
             {
                 Raylib.BeginDrawing();
@@ -117,6 +166,7 @@ internal sealed class BenchRunner
                 Raylib.EndDrawing();
                 empty.Frames++;
             });
+            _playClock.Start();
         }
 
         var n = Math.Max(scene.Frames, 1);
