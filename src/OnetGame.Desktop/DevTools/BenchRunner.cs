@@ -71,9 +71,8 @@ internal sealed class BenchRunner
             _loop.Frame();
             WarmUpPlay();
             driver.MatchEvery = every;
-            driver.Matches = 0;
             Console.WriteLine(string.Create(inv, $"== {name}"));
-            var (full, empty) = MeasureBoth(seconds);
+            var (full, empty) = MeasureBoth(seconds, () => driver.Matches = 0);
             if (_loop.ShouldStop())
             {
                 return 1;
@@ -139,7 +138,7 @@ internal sealed class BenchRunner
     /// The scene's frames and an empty window's frames (the same window, cleared and shown with nothing drawn),
     /// in alternating quarter seconds, so both halves see the same load on a shared machine.
     /// </summary>
-    private (BenchResult Scene, BenchResult Empty) MeasureBoth(double seconds)
+    private (BenchResult Scene, BenchResult Empty) MeasureBoth(double seconds, Action? measuring = null)
     {
         // The first frames load the scene and rasterise the pictures; they are not the steady state.
         for (var i = 0; i < 30 && !_loop.ShouldStop(); i++)
@@ -147,6 +146,7 @@ internal sealed class BenchRunner
             _loop.Frame();
         }
 
+        measuring?.Invoke();
         var scene = new BenchResult();
         var empty = new BenchResult();
         var phases = _loop.Phases;

@@ -23,6 +23,13 @@ internal sealed class FramePlan
     private bool[] _now = [];
     private bool[] _last = [];
 
+    // The same per command of the last list, while they follow their commands to their new places.
+    private int[] _oldAge = [];
+    private bool[] _oldHot = [];
+    private bool[] _oldLast = [];
+    private bool[] _followed = [];
+    private int[] _identity = [];
+
     public DamageRegion Damage { get; } = new();
 
     /// <summary>The kept frame is drawn again whole (still without the overlay's commands).</summary>
@@ -48,13 +55,38 @@ internal sealed class FramePlan
     }
 
     /// <summary>
-    /// Plans a frame of the same list as the last one. <paramref name="unchanged"/> tells which commands look as
-    /// before; <paramref name="before"/> and <paramref name="boxes"/> are each command's screen box last frame and now.
+    /// Plans a frame of a list whose commands are where they were in the last one. <paramref name="unchanged"/> tells
+    /// which commands look as before; <paramref name="before"/> and <paramref name="boxes"/> are each command's screen
+    /// box last frame and now.
     /// </summary>
     public void Update(ReadOnlySpan<bool> unchanged, ReadOnlySpan<Vector4> before, ReadOnlySpan<Vector4> boxes, int first, int width, int height)
     {
         var count = unchanged.Length;
+        if (_identity.Length < count)
+        {
+            _identity = new int[count * 2];
+            for (var i = 0; i < _identity.Length; i++)
+            {
+                _identity[i] = i;
+            }
+        }
+
+        Update(unchanged, _identity.AsSpan(0, count), before, before, boxes, first, width, height);
+    }
+
+    /// <summary>
+    /// Plans a frame. <paramref name="previous"/> gives each command's place in the last list (-1: new);
+    /// <paramref name="oldBoxes"/> are the last list's boxes by their places there (those of commands gone count as
+    /// changed); <paramref name="before"/> and <paramref name="boxes"/> each command's box last frame and now.
+    /// </summary>
+    public void Update(
+        ReadOnlySpan<bool> unchanged, ReadOnlySpan<int> previous, ReadOnlySpan<Vector4> oldBoxes, ReadOnlySpan<Vector4> before,
+        ReadOnlySpan<Vector4> boxes, int first, int width, int height)
+    {
+        var count = unchanged.Length;
         Grow(count);
+        Damage.Reset(width, height);
+        Follow(previous, oldBoxes, first);
         for (var i = first; i < count; i++)
         {
             if (!unchanged[i])
@@ -70,7 +102,6 @@ internal sealed class FramePlan
 
         FindOverlay(boxes, first, count, (long)width * height);
         Whole = false;
-        Damage.Reset(width, height);
         for (var i = first; i < count; i++)
         {
             var now = _now[i];
@@ -99,6 +130,61 @@ internal sealed class FramePlan
         {
             Damage.AddAll();
             Whole = true;
+        }
+    }
+
+    /// <summary>
+    /// Moves each command's age, heat and overlay membership to its new place (a new command is cold and was not
+    /// drawn); a command gone from the list leaves the kept frame where it was, unless it was drawn over it.
+    /// </summary>
+    private void Follow(ReadOnlySpan<int> previous, ReadOnlySpan<Vector4> oldBoxes, int first)
+    {
+        var moved = false;
+        for (var i = 0; i < previous.Length && !moved; i++)
+        {
+            moved = previous[i] != i;
+        }
+
+        var oldCount = oldBoxes.Length;
+        if (!moved && oldCount == previous.Length)
+        {
+            return;
+        }
+
+        if (_oldAge.Length < Math.Max(oldCount, _age.Length))
+        {
+            var size = Math.Max(oldCount, _age.Length) * 2;
+            _oldAge = new int[size];
+            _oldHot = new bool[size];
+            _oldLast = new bool[size];
+            _followed = new bool[size];
+        }
+
+        var kept = Math.Min(oldCount, _age.Length);
+        _age.AsSpan(0, kept).CopyTo(_oldAge);
+        _hot.AsSpan(0, kept).CopyTo(_oldHot);
+        _last.AsSpan(0, kept).CopyTo(_oldLast);
+        Array.Clear(_followed, 0, oldCount);
+        for (var i = 0; i < previous.Length; i++)
+        {
+            var j = previous[i];
+            if (j >= 0 && j < kept)
+            {
+                (_age[i], _hot[i], _last[i]) = (_oldAge[j], _oldHot[j], _oldLast[j]);
+                _followed[j] = true;
+            }
+            else
+            {
+                (_age[i], _hot[i], _last[i]) = (HotFrames + 1, false, false);
+            }
+        }
+
+        for (var j = first; j < kept; j++)
+        {
+            if (!_followed[j] && !_oldLast[j])
+            {
+                Add(oldBoxes[j]);
+            }
         }
     }
 

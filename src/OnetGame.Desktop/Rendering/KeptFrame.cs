@@ -20,6 +20,7 @@ internal sealed class KeptFrame : IDisposable
     private bool _valid;
     private Vector4[] _boxes = [];
     private Vector4[] _before = [];
+    private Vector4[] _oldBoxes = [];
     private int _drawnFirst;
     private Raylib_cs.Color _drawnBackground;
     private int _drawnEpoch;
@@ -70,12 +71,12 @@ internal sealed class KeptFrame : IDisposable
 
     /// <summary>
     /// Brings the texture up to <paramref name="list"/> and shows it in the current target (the window), the
-    /// overlay over it. <paramref name="unchanged"/> says which commands look as in the last frame, when
-    /// <paramref name="comparable"/>; <paramref name="epoch"/> is the atlas's.
+    /// overlay over it. <paramref name="changes"/> says which commands look as in the last frame and where they
+    /// were, when <paramref name="comparable"/>; <paramref name="epoch"/> is the atlas's.
     /// </summary>
-    public void Draw(DrawList list, IListPainter painter, bool[] unchanged, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
+    public void Draw(DrawList list, IListPainter painter, ListChanges changes, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
     {
-        Plan(list, painter, unchanged, comparable, background, epoch, width, height);
+        Plan(list, painter, changes, comparable, background, epoch, width, height);
         var damage = _plan.Damage;
         if (damage.Count > 0)
         {
@@ -143,12 +144,13 @@ internal sealed class KeptFrame : IDisposable
     public void Dispose() => RenderTargets.Unload(ref _target);
 
     /// <summary>Measures the commands that changed and plans what is drawn again and what over the kept frame.</summary>
-    private void Plan(DrawList list, IListPainter painter, bool[] unchanged, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
+    private void Plan(DrawList list, IListPainter painter, ListChanges changes, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
     {
         var count = list.Count;
+        var unchanged = changes.Unchanged;
         if (_boxes.Length < count)
         {
-            _boxes = new Vector4[count * 2];
+            Array.Resize(ref _boxes, count * 2);
             _before = new Vector4[count * 2];
         }
 
@@ -161,7 +163,22 @@ internal sealed class KeptFrame : IDisposable
             return;
         }
 
-        _boxes.AsSpan(0, count).CopyTo(_before);
+        // Each command's box follows it to its place in this list; a new command had none.
+        var oldCount = Math.Min(changes.PreviousCount, _boxes.Length);
+        if (_oldBoxes.Length < oldCount)
+        {
+            _oldBoxes = new Vector4[oldCount * 2];
+        }
+
+        _boxes.AsSpan(0, oldCount).CopyTo(_oldBoxes);
+        var previous = changes.Previous;
+        for (var i = 0; i < count; i++)
+        {
+            var j = previous[i];
+            _before[i] = j >= 0 && j < oldCount ? _oldBoxes[j] : default;
+            _boxes[i] = _before[i];
+        }
+
         for (var i = first; i < count; i++)
         {
             if (!unchanged[i])
@@ -174,7 +191,7 @@ internal sealed class KeptFrame : IDisposable
             }
         }
 
-        _plan.Update(unchanged.AsSpan(0, count), _before.AsSpan(0, count), _boxes.AsSpan(0, count), first, width, height);
+        _plan.Update(unchanged.AsSpan(0, count), previous.AsSpan(0, count), _oldBoxes.AsSpan(0, oldCount), _before.AsSpan(0, count), _boxes.AsSpan(0, count), first, width, height);
         RedrawnPixels = _plan.Whole ? (long)width * height : _plan.Damage.Area;
     }
 }

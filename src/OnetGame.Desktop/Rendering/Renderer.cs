@@ -73,6 +73,7 @@ internal sealed class Renderer : IDisposable, IListPainter
     {
         ArgumentNullException.ThrowIfNull(list);
         var unchanged = _changes.Compare(list);
+        _texts.Follow(_changes.Previous.AsSpan(0, list.Count));
         var epoch = _atlas.Epoch;
         _atlas.Prepare(list, unchanged);
         if (!_texts.Prepare(list, unchanged, reuse: epoch == _atlas.Epoch))
@@ -185,7 +186,7 @@ internal sealed class Renderer : IDisposable, IListPainter
             return;
         }
 
-        _kept.Draw(list, this, _changes.Unchanged, comparable, background, _atlas.Epoch, width, height);
+        _kept.Draw(list, this, _changes, comparable, background, _atlas.Epoch, width, height);
         RedrawnPixels = _kept.RedrawnPixels;
         if (Verify && !_kept.DrawnWhole)
         {
