@@ -17,15 +17,19 @@ internal sealed class BenchResult
 
     public long Redrawn { get; private set; }
 
+    /// <summary>Frames drawn again whole (every pixel of the window).</summary>
+    public long Whole { get; private set; }
+
     public double Fps => Frames / Math.Max(Seconds, 1e-9);
 
     public double DrawCallsPerFrame => DrawCalls / (double)Math.Max(Frames, 1);
 
     public double TexturesPerFrame => Textures / (double)Math.Max(Frames, 1);
 
-    public void Add(RenderStats stats, long redrawn)
+    public void Add(RenderStats stats, long redrawn, long windowPixels)
     {
         Frames++;
+        Whole += redrawn >= windowPixels ? 1 : 0;
         DrawCalls += stats.DrawCalls;
         Textures += stats.TexturesBound;
         Redrawn += redrawn;
