@@ -29,6 +29,7 @@ public static class GameStartup
         ArgumentNullException.ThrowIfNull(engine);
         GlobalValue.Store = engine.Settings;
         GlobalValue.Log = engine.Log;
+        PlayerSettings.Load(engine);
         HomeScenes.Register(engine, SoundBank.Fill, withAds);
         if (play != null)
         {
