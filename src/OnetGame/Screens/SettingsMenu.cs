@@ -34,7 +34,9 @@ public sealed class SettingsMenu : Component
 
     public bool ConfirmingReset => confirmReset?.ActiveInHierarchy == true;
 
-    public string FrameRateCaption => PlayerSettings.FrameRateOf(Engine.Settings) == FrameRate.MatchDisplay ? MatchDisplayCaption : UnlimitedCaption;
+    public string FrameRateCaption => CaptionOf(PlayerSettings.FrameRateOf(Engine.Settings));
+
+    public static string CaptionOf(FrameRate rate) => rate == FrameRate.MatchDisplay ? MatchDisplayCaption : UnlimitedCaption;
 
     public void Open()
     {
