@@ -9,7 +9,7 @@ public sealed class LiveText : Component
     public Func<string> text = static () => string.Empty;
     public Label label = null!;
 
-    protected override void OnStart() => label.Text = text();
+    protected override void OnEnable() => label.Text = text();
 
     protected override void OnFrame() => label.Text = text();
 }

@@ -41,7 +41,7 @@ public sealed class SwitchLook : Component
         track.Color = on ? onColor : offColor;
     }
 
-    protected override void OnStart() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     protected override void OnFrame() => Refresh();
 }
