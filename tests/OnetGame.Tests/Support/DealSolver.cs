@@ -9,7 +9,7 @@ namespace OnetGame.Tests.Support;
 /// <summary>
 /// Plays one deal of a catalogue level as a player would: it picks any pair the breadth-first reference can join,
 /// taps its two tiles, and when no pair is left waits for the game to answer (the hint's free reshuffle or the
-/// no-pair panel, whose swap it takes).
+/// no-pair panel, whose swap it takes). When the clock runs out it declines more time.
 /// </summary>
 public static class DealSolver
 {
@@ -41,8 +41,15 @@ public static class DealSolver
         var choice = new Random(seed);
         var board = scene.Board;
         var swaps = 0;
+        var timedOut = false;
         while (board.onetItems.Count > 0 && scene.Game.State == GameManager.GameState.Playing)
         {
+            if (DeclineMoreTime(scene))
+            {
+                timedOut = true;
+                break;
+            }
+
             var pairs = BoardGrid.Pairs(board);
             if (pairs.Count == 0)
             {
@@ -73,13 +80,39 @@ public static class DealSolver
             test.TapWorld(HandleGameplay.Flat(second.Owner.Position));
             if (board.onetItems.Count == count && board.onetItems.Count(t => t.lockedObj.ActiveSelf) == before)
             {
+                // The clock may run out between the two taps: the offer then covers the board.
+                if (scene.Game.State != GameManager.GameState.Playing || DeclineMoreTime(scene))
+                {
+                    timedOut = true;
+                    break;
+                }
+
                 throw new InvalidOperationException($"{catalogue.Mode} level {level + 1} seed {seed}: the board refused a pair the reference joins");
             }
 
             Settle(scene);
         }
 
-        return new DealResult(board.onetItems.Count == 0, swaps, scene.Game.State);
+        timedOut |= scene.Game.State == GameManager.GameState.GameOver && scene.Menu.GUI_ShowRunOutOfTime!.ActiveSelf;
+        return new DealResult(board.onetItems.Count == 0, swaps, scene.Game.State, timedOut);
+    }
+
+    /// <summary>When the clock has run out and more time is offered, the player declines: the deal is lost by time.</summary>
+    private static bool DeclineMoreTime(PlayScene scene)
+    {
+        var offer = GUI_UI.instance?.AddTimeMenu;
+        if (offer is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        scene.Test.Tap(offer.FindChild("Card")!.FindChild("DeclineButton")!);
+        if (scene.Game.State != GameManager.GameState.GameOver)
+        {
+            throw new InvalidOperationException("declining more time did not end the level");
+        }
+
+        return true;
     }
 
     /// <summary>The board's set-up in frames of a tenth of a second: five fixed steps each, so no reveal is skipped.</summary>
@@ -101,6 +134,7 @@ public static class DealSolver
         scene.Test.RunUntil(
             () => scene.Game.State != GameManager.GameState.Playing
                 || scene.Menu.GUI_CantLinkItems!.ActiveSelf
+                || GUI_UI.instance!.AddTimeMenu!.ActiveSelf
                 || BoardGrid.Pairs(scene.Board).Count > 0,
             LongestWait);
 
