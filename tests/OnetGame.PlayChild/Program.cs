@@ -11,7 +11,7 @@ using OnetGame.Scenes;
 // DIR SEED: plays levels of random modes for ever, saving progress in DIR the way the game does, and says
 // on stdout (one line per write(2), each ending in "end"):
 //   ready <key>=<value> ... end        the store is open and holds these values
-//   next <n> <key>=<value> ... end     the writes save n is about to make, in order; none has started yet
+//   next <n> <key>=<value> ... end     the writes save n is about to make, in order, as one commit; none has started yet
 //   saved <n> <key>=<value> ... end    save n returned: every write of it is committed, values read back
 //   warn <text> end                    the store logged a warning (the parent fails on it)
 if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed))
@@ -64,6 +64,11 @@ for (var n = 1; ; n++)
     var rehearsal = new WriteJournal(store);
     GlobalValue.Store = rehearsal;
     play(log);
+    if (!rehearsal.Whole)
+    {
+        Say($"warn\tsave {n} writes {rehearsal.Writes.Count} keys in {rehearsal.Batches} batches and {rehearsal.Unbatched} lone writes: not one commit");
+    }
+
     Say($"next\t{n}\t" + string.Join('\t', rehearsal.Writes.Select(w => Pair(w.Key, w.Value))));
 
     GlobalValue.Store = store;
@@ -90,11 +95,7 @@ static Action<Log> NextPlay(Random random, string name, int totalLevel)
     if (roll < 20)
     {
         // Restart or home without a win.
-        return _ =>
-        {
-            GlobalValue.HINT(name, hint);
-            GlobalValue.SWAP(name, swap);
-        };
+        return _ => GlobalValue.HintsAndSwaps(name, hint, swap);
     }
 
     var level = new FinishedLevel(

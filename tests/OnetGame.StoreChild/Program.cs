@@ -3,10 +3,11 @@ using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 
 // write DIR int:key=5 text:key=hello ...   prints "written", then waits to be killed
+// batch DIR int:key=5 ...                   the same inside a batch that never ends
 // read DIR                                  prints "int:key=5" / "text:key=hello" lines, sorted, then "done"
-if (args.Length < 2 || (args[0] != "write" && args[0] != "read"))
+if (args.Length < 2 || (args[0] != "write" && args[0] != "batch" && args[0] != "read"))
 {
-    Console.Error.WriteLine("usage: write DIR int:key=value|text:key=value ... | read DIR");
+    Console.Error.WriteLine("usage: write|batch DIR int:key=value|text:key=value ... | read DIR");
     return 2;
 }
 
@@ -30,6 +31,8 @@ if (args[0] == "read")
     return 0;
 }
 
+// Never disposed: the kill lands inside the batch.
+var batch = args[0] == "batch" ? store.Batch() : null;
 foreach (var pair in args.Skip(2))
 {
     var colon = pair.IndexOf(':', StringComparison.Ordinal);
@@ -54,6 +57,7 @@ foreach (var pair in args.Skip(2))
 
 Console.WriteLine("written");
 Console.Out.Flush();
+GC.KeepAlive(batch);
 // Never disposed on purpose: the test kills this process to show the writes are already on disk.
 Thread.Sleep(Timeout.Infinite);
 return 0;

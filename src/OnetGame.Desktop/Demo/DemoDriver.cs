@@ -38,9 +38,11 @@ internal sealed class DemoDriver : Component
 
         var modeCatalogue = catalogue.For(mode);
         var name = modeCatalogue.GameModeName;
-        GlobalValue.Reach(name, Math.Min(n, modeCatalogue.Levels.Count));
-        GlobalValue.HINT(name, modeCatalogue.Hint);
-        GlobalValue.SWAP(name, modeCatalogue.Swap);
+        using (GlobalValue.Batch())
+        {
+            GlobalValue.Reach(name, Math.Min(n, modeCatalogue.Levels.Count));
+            GlobalValue.HintsAndSwaps(name, modeCatalogue.Hint, modeCatalogue.Swap);
+        }
     }
 
     protected override void OnFrame()

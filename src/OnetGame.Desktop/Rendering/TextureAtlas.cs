@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace OnetGame.Desktop.Rendering;
 
 /// <summary>
-/// One texture holding every picture and glyph, so a frame draws in one batch. Pixels are premultiplied RGBA;
-/// each image goes straight into its rectangle of the texture, with a one-pixel border copied from its edge so
-/// bilinear filtering never pulls in a neighbour. No copy of the whole atlas is kept in memory: the driver has
+/// One texture holding every picture, glyph and composed text, so a frame draws in one batch. Pixels are
+/// premultiplied RGBA; each entry goes straight into its rectangle of the texture, with a one-pixel border copied
+/// from its edge so bilinear filtering never pulls in a neighbour (or what an overwritten text left behind). No copy of the whole atlas is kept in memory: the driver has
 /// one already.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
@@ -47,48 +47,17 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Forgets every composed text; their rows are overwritten as new ones come.</summary>
     public void ClearTexts() => _textPacker = new ShelfPacker(Size, Size - _textTop);
 
-    /// <summary>Puts a composed text (premultiplied RGBA, already bordered) into the text rows and uploads just that rectangle.</summary>
-    public bool TryAddText(ReadOnlySpan<byte> rgba, int w, int h, out AtlasRect rect)
-    {
-        rect = default;
-        if (!_textPacker.TryPack(w, h, out var x, out var y))
-        {
-            return false;
-        }
-
-        y += _textTop;
-        Write(x, y, w, h, rgba);
-        rect = ToUv(x, y, w, h);
-        return true;
-    }
+    /// <summary>Puts a composed text (premultiplied RGBA) into the text rows and uploads just that rectangle, bordered as a picture is.</summary>
+    public bool TryAddText(ReadOnlySpan<byte> rgba, int w, int h, out AtlasRect rect) =>
+        TryAddBordered(_textPacker, _textTop, rgba, w, new PixelRect(0, 0, w, h), out rect);
 
     /// <summary>Uploads premultiplied RGBA pixels; false when the atlas is full.</summary>
     public bool TryAdd(ReadOnlySpan<byte> rgba, int w, int h, out AtlasRect rect) =>
         TryAdd(rgba, w, new PixelRect(0, 0, w, h), out rect);
 
     /// <summary>Uploads the <paramref name="part"/> of an image <paramref name="imageWidth"/> pixels wide; false when the atlas is full.</summary>
-    public bool TryAdd(ReadOnlySpan<byte> rgba, int imageWidth, PixelRect part, out AtlasRect rect)
-    {
-        rect = default;
-        var bw = part.Width + (2 * Border);
-        var bh = part.Height + (2 * Border);
-        if (!_packer.TryPack(bw, bh, out var px, out var py))
-        {
-            return false;
-        }
-
-        var n = bw * bh * 4;
-        if (_bordered.Length < n)
-        {
-            _bordered = new byte[n];
-        }
-
-        var bordered = _bordered.AsSpan(0, n);
-        Bordered(rgba, imageWidth, part, bordered);
-        Write(px, py, bw, bh, bordered);
-        rect = ToUv(px + Border, py + Border, part.Width, part.Height);
-        return true;
-    }
+    public bool TryAdd(ReadOnlySpan<byte> rgba, int imageWidth, PixelRect part, out AtlasRect rect) =>
+        TryAddBordered(_packer, 0, rgba, imageWidth, part, out rect);
 
     /// <summary>Uploads a coverage mask as white of that coverage (premultiplied).</summary>
     public bool TryAddMask(ReadOnlySpan<byte> alpha, int w, int h, out AtlasRect rect)
@@ -136,6 +105,30 @@ internal sealed class TextureAtlas : IDisposable
     }
 
     public void Dispose() => Unload();
+
+    private bool TryAddBordered(ShelfPacker packer, int top, ReadOnlySpan<byte> rgba, int imageWidth, PixelRect part, out AtlasRect rect)
+    {
+        rect = default;
+        var bw = part.Width + (2 * Border);
+        var bh = part.Height + (2 * Border);
+        if (!packer.TryPack(bw, bh, out var px, out var py))
+        {
+            return false;
+        }
+
+        py += top;
+        var n = bw * bh * 4;
+        if (_bordered.Length < n)
+        {
+            _bordered = new byte[n];
+        }
+
+        var bordered = _bordered.AsSpan(0, n);
+        Bordered(rgba, imageWidth, part, bordered);
+        Write(px, py, bw, bh, bordered);
+        rect = ToUv(px + Border, py + Border, part.Width, part.Height);
+        return true;
+    }
 
     private AtlasRect ToUv(int x, int y, int w, int h)
     {

@@ -17,6 +17,12 @@ public interface ISettingsStore
 
     void DeleteAll();
 
+    /// <summary>
+    /// Begins a batch: the writes until it is disposed are committed as one (<c>using (store.Batch()) { … }</c>).
+    /// Every save of more than one key goes through one.
+    /// </summary>
+    SettingsBatch Batch();
+
     /// <summary>The keys held now, in no particular order (tests and tools list them).</summary>
     IReadOnlyCollection<string> Keys { get; }
 }

@@ -21,4 +21,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void DeleteKey(string key) => _values.Remove(key);
 
     public void DeleteAll() => _values.Clear();
+
+    // Memory holds every write at once; there is nothing to tear.
+    public SettingsBatch Batch() => SettingsBatch.None;
 }

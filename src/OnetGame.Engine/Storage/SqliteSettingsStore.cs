@@ -7,7 +7,8 @@ namespace OnetGame.Engine.Storage;
 /// <summary>
 /// Settings kept in one SQLite file, <see cref="FileName"/>, in a data folder. Reads come from a copy held in
 /// memory; every write is also its own committed transaction (WAL, synchronous=FULL), so it survives a killed
-/// process. A write the disk refuses is logged and kept in memory, and retried with the next write.
+/// process, and the writes of a <see cref="Batch"/> are one transaction. A write the disk refuses is logged and
+/// kept in memory, and retried with the next write.
 /// Meant for the game thread only.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
@@ -33,6 +34,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private bool _wipeUnsaved;
     private bool _failing;
     private bool _disposed;
+    private int _batchDepth;
 
     private SqliteSettingsStore(string path, SqliteConnection connection, Dictionary<string, object> values, Log log)
     {
@@ -127,6 +129,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         Save(null);
     }
 
+    public SettingsBatch Batch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _batchDepth++;
+        return new SettingsBatch(EndBatch);
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -134,6 +143,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             return;
         }
 
+        // A batch still open at the end (its scope was cut short) is committed with everything else.
+        _batchDepth = 0;
         if (_unsaved.Count > 0 || _wipeUnsaved)
         {
             // A last try for writes that failed; if it fails too, Save has said so in the log.
@@ -147,6 +158,20 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     internal SqliteConnection? ConnectionForTests => _connection;
+
+    private void EndBatch()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _batchDepth--;
+        if (_batchDepth == 0)
+        {
+            Save(null);
+        }
+    }
 
     /// <summary>
     /// Looks at the file read-only first: a read-write connection that closes deletes the -wal, and a
@@ -346,6 +371,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         if (key is not null)
         {
             _unsaved.Add(key);
+        }
+
+        if (_batchDepth > 0)
+        {
+            return;
         }
 
         try

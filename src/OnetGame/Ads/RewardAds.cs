@@ -70,8 +70,11 @@ public sealed class RewardAds : Component
     {
         var game = GameManager.Instance;
         game.SwapLeft += num;
-        GlobalValue.SWAP(game.GameMode, game.SwapLeft);
-        Rewarded();
+        using (GlobalValue.Batch())
+        {
+            GlobalValue.SWAP(game.GameMode, game.SwapLeft);
+            Rewarded();
+        }
         Show(swapPauseText, game.SwapLeft);
         offerPanel?.SetActive(false);
     }
@@ -80,8 +83,11 @@ public sealed class RewardAds : Component
     {
         var game = GameManager.Instance;
         game.HintLeft += num;
-        GlobalValue.HINT(game.GameMode, game.HintLeft);
-        Rewarded();
+        using (GlobalValue.Batch())
+        {
+            GlobalValue.HINT(game.GameMode, game.HintLeft);
+            Rewarded();
+        }
         Show(hintPauseText, game.HintLeft);
         offerPanel?.SetActive(false);
     }

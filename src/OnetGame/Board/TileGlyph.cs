@@ -7,19 +7,18 @@ namespace OnetGame.Board;
 
 /// <summary>
 /// Play without colour: a short code per picture in the tile's upper-left corner (two tiles pair when their
-/// codes match), and bold frames for a picked tile (solid) and a hinted one (dashed) that read in grey.
+/// codes match), and a bold solid frame for the picked tile that reads in grey (a hinted pair's dashed frame is
+/// every player's, <see cref="HintMark"/>).
 /// Added by the tile template while <see cref="Flow.GlobalValue.isColourFree"/> is on.
 /// </summary>
 public sealed class TileGlyph : Component
 {
     private static readonly Color Ink = Color.FromHex("#1a1030");
     private static readonly Sprite Bold = new("ui/frame_bold");
-    private static readonly Sprite BoldDashed = new("ui/frame_bold_dashed");
 
     public OnetItem item = null!;
     public Label code = null!;
     public SceneObject pickedFrame = null!;
-    public SceneObject hintFrame = null!;
     public IReadOnlyDictionary<string, string> codes = new Dictionary<string, string>();
 
     private Sprite? shown;
@@ -46,7 +45,7 @@ public sealed class TileGlyph : Component
         return codes;
     }
 
-    /// <summary>Adds the code badge and the bold frames to a tile's view.</summary>
+    /// <summary>Adds the code badge and the bold frame to a tile's view.</summary>
     public static TileGlyph Add(OnetItem item, SceneObject view, IReadOnlyDictionary<string, string> codes)
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -55,7 +54,6 @@ public sealed class TileGlyph : Component
         glyph.item = item;
         glyph.codes = codes;
         glyph.pickedFrame = Ring(view, "pickedFrame", Bold);
-        glyph.hintFrame = Ring(view, "hintFrame", BoldDashed);
         var badge = Part(view, "glyph", new Vector2(0.04f, 0.6f), new Vector2(0.5f, 0.97f));
         var back = badge.AddComponent<Image>();
         back.Color = new Color(1f, 1f, 1f, 0.92f);
@@ -78,9 +76,7 @@ public sealed class TileGlyph : Component
             code.Text = sprite != null && codes.TryGetValue(sprite.Key, out var c) ? c : string.Empty;
         }
 
-        var picked = item.pickedEffect.ActiveSelf;
-        pickedFrame.SetActive(picked);
-        hintFrame.SetActive(!picked && item.anim.CurrentState == "hint");
+        pickedFrame.SetActive(item.pickedEffect.ActiveSelf);
     }
 
     private static SceneObject Ring(SceneObject view, string name, Sprite sprite)

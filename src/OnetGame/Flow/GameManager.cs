@@ -158,8 +158,7 @@ public sealed class GameManager : Component
 
     public void Restart()
     {
-        GlobalValue.HINT(GameMode, HintLeft);
-        GlobalValue.SWAP(GameMode, SwapLeft);
+        GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         StartRoutine(LoadRestart());
     }
 
@@ -181,15 +180,17 @@ public sealed class GameManager : Component
             SaveLevel();
         }
 
-        GlobalValue.HINT(GameMode, HintLeft);
-        GlobalValue.SWAP(GameMode, SwapLeft);
+        GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         StartRoutine(LoadHome());
     }
 
     public void DeleteAll()
     {
-        Engine.Settings.DeleteAll();
-        Restart();
+        using (Engine.Settings.Batch())
+        {
+            Engine.Settings.DeleteAll();
+            Restart();
+        }
     }
 
     /// <summary>Scores one removed tile (5 × <see cref="Combo"/> + 5) and shows the points where it stood.</summary>

@@ -59,7 +59,8 @@ public sealed class GameMode_Classic : Component, IListener
             return;
         }
 
-        var index = Math.Clamp(GameManager.Instance.CurrentLevel - 1, 0, Levels.Length - 1);
+        // Widened first: CurrentLevel − 1 of the lowest int would wrap round to the last board.
+        var index = (int)Math.Clamp(GameManager.Instance.CurrentLevel - 1L, 0L, Levels.Length - 1L);
         Levels[index].Owner.SetActive(true);
     }
 }

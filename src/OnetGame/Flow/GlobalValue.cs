@@ -1,4 +1,6 @@
+using System.Globalization;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 
 namespace OnetGame.Flow;
@@ -43,6 +45,9 @@ public static class GlobalValue
     /// </summary>
     public static Func<string?> PlayingModeName { get; set; } = ControllerMode;
 
+    /// <summary>Where a stored value out of range is reported; bound with <see cref="Store"/> by the game's start-up.</summary>
+    public static Log? Log { get; set; }
+
     public static bool isWatchVideoAds
     {
         get => PlayingModeName() is { } name && Store.GetInt(name + WatchVideoAdsKey) == 1;
@@ -57,39 +62,58 @@ public static class GlobalValue
 
     public static void Mode(GameMode mode) => gameMode = mode;
 
-    public static int Reach(string name) => Store.GetInt(name + ReachKey, 1);
+    /// <summary>Writes made until the result is disposed reach the store as one commit: a save kept whole or not at all.</summary>
+    public static SettingsBatch Batch() => Store.Batch();
+
+    public static int Reach(string name) => AtLeast(name + ReachKey, 1, 1);
 
     public static void Reach(string name, int level)
     {
-        if (level == 1)
+        using (Batch())
         {
-            // A fresh run of the mode: the reward flag starts over with it.
-            Store.SetInt(name + WatchVideoAdsKey, 0);
-        }
+            if (level == 1)
+            {
+                // A fresh run of the mode: the reward flag starts over with it.
+                Store.SetInt(name + WatchVideoAdsKey, 0);
+            }
 
-        Store.SetInt(name + ReachKey, level);
+            Store.SetInt(name + ReachKey, level);
+        }
     }
 
-    public static int HighScore(string name) => Store.GetInt(name + HighScoreKey);
+    public static int HighScore(string name) => AtLeast(name + HighScoreKey, 0, 0);
 
     public static void HighScore(string name, int score) => Store.SetInt(name + HighScoreKey, score);
 
-    public static int CurrentScore(string name) => Store.GetInt(name + CurrentScoreKey);
+    public static int CurrentScore(string name) => AtLeast(name + CurrentScoreKey, 0, 0);
 
     public static void CurrentScore(string name, int score) => Store.SetInt(name + CurrentScoreKey, score);
 
-    public static int HINT(string name) => Store.GetInt(name + HintKey);
+    public static int HINT(string name) => AtLeast(name + HintKey, 0, 0);
 
     public static void HINT(string name, int hint) => Store.SetInt(name + HintKey, hint);
 
-    public static int SWAP(string name) => Store.GetInt(name + SwapKey);
+    public static int SWAP(string name) => AtLeast(name + SwapKey, 0, 0);
 
     public static void SWAP(string name, int swap) => Store.SetInt(name + SwapKey, swap);
 
+    /// <summary><see cref="HINT(string, int)"/>, then <see cref="SWAP(string, int)"/>, committed together.</summary>
+    public static void HintsAndSwaps(string name, int hint, int swap)
+    {
+        using (Batch())
+        {
+            HINT(name, hint);
+            SWAP(name, swap);
+        }
+    }
+
     public static void ResetMode(string name)
     {
-        Reach(name, 1);
-        CurrentScore(name, 0);
+        using (Batch())
+        {
+            Reach(name, 1);
+            CurrentScore(name, 0);
+        }
     }
 
     /// <summary>Back to the values of a fresh start of the program, with no store bound (tests call it).</summary>
@@ -100,8 +124,25 @@ public static class GlobalValue
         isMusic = true;
         isColourFree = false;
         s_store = null;
+        Log = null;
         PlayingModeName = ControllerMode;
     }
 
     private static string? ControllerMode() => EngineObject.Live(GameManager.Instance)?.GameMode;
+
+    /// <summary>
+    /// A stored number below what the game can play from (a hand-edited or damaged file) reads as the lowest sound
+    /// value, with one line in the log.
+    /// </summary>
+    private static int AtLeast(string key, int absent, int lowest)
+    {
+        var stored = Store.GetInt(key, absent);
+        if (stored >= lowest)
+        {
+            return stored;
+        }
+
+        Log?.Warning(string.Create(CultureInfo.InvariantCulture, $"Saved {key} is {stored}, below {lowest}; read as {lowest}."));
+        return lowest;
+    }
 }

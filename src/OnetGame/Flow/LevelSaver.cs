@@ -11,24 +11,26 @@ public static class LevelSaver
     {
         ArgumentNullException.ThrowIfNull(log);
         var n = level.GameMode;
-        if (level.CurrentLevel < level.TotalLevel)
+        using (GlobalValue.Batch())
         {
-            GlobalValue.Reach(n, level.CurrentLevel + 1);
-        }
-        else
-        {
-            log.Info(CompleteLine);
-            GlobalValue.ResetMode(n);
-        }
+            if (level.CurrentLevel < level.TotalLevel)
+            {
+                GlobalValue.Reach(n, level.CurrentLevel + 1);
+            }
+            else
+            {
+                log.Info(CompleteLine);
+                GlobalValue.ResetMode(n);
+            }
 
-        // After the last level this replaces the 0 just written: the score carries into the next run.
-        GlobalValue.CurrentScore(n, level.Score);
-        if (level.Score >= level.BestScore)
-        {
-            GlobalValue.HighScore(n, level.Score);
-        }
+            // After the last level this replaces the 0 just written: the score carries into the next run.
+            GlobalValue.CurrentScore(n, level.Score);
+            if (level.Score >= level.BestScore)
+            {
+                GlobalValue.HighScore(n, level.Score);
+            }
 
-        GlobalValue.HINT(n, level.HintLeft);
-        GlobalValue.SWAP(n, level.SwapLeft);
+            GlobalValue.HintsAndSwaps(n, level.HintLeft, level.SwapLeft);
+        }
     }
 }

@@ -45,6 +45,7 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         GlobalValue.Store = engine.Settings;
+        GlobalValue.Log = engine.Log;
         var templates = new GameTemplates(TileArt.Names());
         var setup = play ?? new PlaySceneSetup();
         engine.Scenes.Register(Play, PlayIndex, _ => BuildPlay(engine, templates, (canvas, game) => BuildChosen(canvas, game, setup, templates)));

@@ -28,6 +28,7 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(engine);
         GlobalValue.Store = engine.Settings;
+        GlobalValue.Log = engine.Log;
         HomeScenes.Register(engine, SoundBank.Fill, withAds);
         if (play != null)
         {

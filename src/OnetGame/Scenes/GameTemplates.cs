@@ -123,6 +123,8 @@ public sealed class GameTemplates
             TileGlyph.Add(item, view, glyphCodes);
         }
 
+        HintMark.Add(item, view);
+
         button.Focusable = false;
         button.TargetGraphic = item.imageBox;
         button.AddListener(item.Pick);

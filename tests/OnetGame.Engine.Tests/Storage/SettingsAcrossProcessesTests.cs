@@ -65,6 +65,16 @@ public sealed class SettingsAcrossProcessesTests : IDisposable
         Assert.Equal([.. expected.Values, "done"], RunChild(["read", _folder.Path]));
     }
 
+    [Fact]
+    public void A_process_killed_inside_a_batch_leaves_none_of_its_writes()
+    {
+        RunChildAndKill(["write", _folder.Path, "int:level=2", "int:score=100"]);
+
+        RunChildAndKill(["batch", _folder.Path, "int:level=3", "int:score=350", "int:best=350"]);
+
+        Assert.Equal(["int:level=2", "int:score=100", "done"], RunChild(["read", _folder.Path]));
+    }
+
     private static void RunChildAndKill(IEnumerable<string> args)
     {
         using var child = StartChild(args);

@@ -209,6 +209,83 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_reaches_the_file_whole_when_its_outermost_scope_ends()
+    {
+        using var store = Open();
+        store.SetInt("before", 1);
+        using (store.Batch())
+        {
+            store.SetInt("level", 3);
+            using (store.Batch())
+            {
+                store.SetInt("score", 250);
+                store.DeleteKey("before");
+            }
+
+            // The inner scope ended: still nothing of the batch on disk, but memory has it all.
+            Assert.Equal(["before"], FileKeys());
+            Assert.Equal((3, 250, false), (store.GetInt("level"), store.GetInt("score"), store.HasKey("before")));
+        }
+
+        Assert.Equal(["level", "score"], FileKeys());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_batch_ended_twice_does_not_end_the_one_around_it()
+    {
+        using var store = Open();
+        using (store.Batch())
+        {
+            var inner = store.Batch();
+            inner.Dispose();
+            inner.Dispose();
+            store.SetInt("a", 1);
+            Assert.Empty(FileKeys());
+        }
+
+        Assert.Equal(["a"], FileKeys());
+    }
+
+    [Fact]
+    public void A_clear_and_the_writes_after_it_in_one_batch_are_one_commit()
+    {
+        using var store = Open();
+        store.SetInt("old", 1);
+        using (store.Batch())
+        {
+            store.DeleteAll();
+            store.SetInt("new", 2);
+            Assert.Equal(["old"], FileKeys());
+        }
+
+        Assert.Equal(["new"], FileKeys());
+    }
+
+    [Fact]
+    public void A_batch_the_disk_refuses_stays_whole_in_memory_and_is_saved_whole_later()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("small", 1);
+            var connection = store.ConnectionForTests!;
+            Pragma(connection, $"max_page_count = {Pragma(connection, "page_count")}");
+            using (store.Batch())
+            {
+                store.SetInt("small", 2);
+                store.SetString("big", new string('x', 20_000));
+            }
+
+            Assert.Equal(LogLevel.Warning, Assert.Single(_log.Lines).Level);
+            Assert.Equal(1, FileInt("small"));
+            Pragma(connection, "max_page_count = 1000000");
+        }
+
+        using var reopened = Open();
+        Assert.Equal((2, 20_000), (reopened.GetInt("small"), reopened.GetString("big").Length));
+    }
+
+    [Fact]
     public void A_file_deleted_while_the_game_runs_is_written_again_with_everything_in_memory()
     {
         using (var store = Open())
@@ -255,7 +332,13 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         return Convert.ToInt64(command.ExecuteScalar() ?? 0L, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private long CountRows()
+    private List<string> FileKeys() => Query("SELECT key FROM settings ORDER BY key;", r => r.GetString(0));
+
+    private long FileInt(string key) => Query($"SELECT int_value FROM settings WHERE key = '{key}';", r => r.GetInt64(0)).Single();
+
+
+    /// <summary>What the file holds now, read through a connection of its own, as the next start would read it.</summary>
+    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> row)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -266,9 +349,18 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         using var connection = new SqliteConnection(builder.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM settings;";
-        return (long)command.ExecuteScalar()!;
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(row(reader));
+        }
+
+        return rows;
     }
+
+    private long CountRows() => Query("SELECT count(*) FROM settings;", r => r.GetInt64(0)).Single();
 
     private SqliteSettingsStore Open() => SqliteSettingsStore.Open(_folder.Path, _log);
 }

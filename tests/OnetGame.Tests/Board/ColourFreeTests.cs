@@ -72,12 +72,12 @@ public sealed class ColourFreeTests : IDisposable
         board[0, 0].Pick();
         board.Test.Step();
         Assert.True(glyph.pickedFrame.ActiveSelf);
-        Assert.False(glyph.hintFrame.ActiveSelf);
+        Assert.False(board[0, 0].GetComponent<HintMark>()!.frame.ActiveSelf);
 
         board[0, 0].Pick();
         board.Board.CheckHint();
         board.Test.RunFor(0.2f);
-        var hinted = board.Board.onetItems.Where(t => t.GetComponent<TileGlyph>()!.hintFrame.ActiveSelf).ToList();
+        var hinted = board.Board.onetItems.Where(t => t.GetComponent<HintMark>()!.frame.ActiveSelf).ToList();
         Assert.Equal(2, hinted.Count);
         Assert.Equal(hinted[0].ID, hinted[1].ID);
     }

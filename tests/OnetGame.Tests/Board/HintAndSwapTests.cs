@@ -33,6 +33,39 @@ public sealed class HintAndSwapTests
         Assert.True(board.Scene.Logged(board[0, 0].Owner.Name));
     }
 
+    [Theory]
+    [InlineData("swap", false)]
+    [InlineData("pick", true)]
+    [InlineData("match", false)]
+    public void The_hinted_pair_glows_in_a_bold_frame_for_as_long_as_the_hint_stands(string ending, bool partnerStillMarked)
+    {
+        var board = BoardFixture.FromPicture("AB.", "..B", "A..");
+        static bool Marked(OnetItem t) => t.IsAlive && t.GetComponent<HintMark>() is { } m && m.glow.ActiveSelf && m.frame.ActiveSelf;
+
+        board.Board.CheckHint();
+        board.Test.RunFor(3f);
+        var pair = new[] { board.Board.hint1!, board.Board.hint2! };
+        Assert.Equal(pair, board.Board.onetItems.Where(Marked));
+
+        // A picked tile shows the picked look instead; its partner keeps pointing the way.
+        Action end = ending switch
+        {
+            "swap" => board.Board.Swap,
+            "pick" => pair[0].Pick,
+            _ => () =>
+            {
+                pair[0].Pick();
+                pair[1].Pick();
+            },
+        };
+        end();
+        board.Test.RunFor(0.5f);
+
+        Assert.False(Marked(pair[0]));
+        Assert.Equal(partnerStillMarked, Marked(pair[1]));
+        Assert.DoesNotContain(board.Board.onetItems.Except(pair), Marked);
+    }
+
     [Fact]
     public void A_hint_on_a_board_without_a_move_reshuffles_for_free_and_highlights_nothing()
     {

@@ -1,6 +1,8 @@
 using OnetGame.Effects;
 using OnetGame.Flow;
 using OnetGame.Scenes;
+using OnetGame.TestSupport;
+using OnetGame.Tests.Ads;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
 
@@ -269,6 +271,33 @@ public sealed class GameManagerTests
 
         Assert.Equal(3, scene.Engine.Settings.GetInt("Classic EasyReach"));
         Assert.Equal(80, scene.Engine.Settings.GetInt("Classic EasyCurrentScore"));
+    }
+
+    public static TheoryData<string, Action<PlayScene>, int> Saves => new()
+    {
+        { "next after a win", s => { s.Game.Success(); s.Game.Next(); }, 2 },
+        { "home after a win", s => { s.Game.Success(); s.Game.Home(); }, 2 },
+        { "home", s => s.Game.Home(), 1 },
+        { "restart", s => s.Game.Restart(), 1 },
+        { "no move and no swap", s => s.Game.CantLink(), 1 },
+        { "delete all", s => s.Game.DeleteAll(), 1 },
+        { "a swap reward", s => AdsWorld.AddOffers(s.Engine).AddSwaps(1), 1 },
+        { "a hint reward", s => AdsWorld.AddOffers(s.Engine).AddHints(1), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void Every_save_of_several_keys_is_a_batch_committed_whole(string what, Action<PlayScene> save, int batches)
+    {
+        var (scene, _) = Playing();
+        var probe = new CommitProbe();
+        scene.Engine.Settings = probe;
+        GlobalValue.Store = probe;
+
+        save(scene);
+
+        Assert.True(probe.Writes > 1, what);
+        Assert.Equal((0, batches), (probe.LoneWrites, probe.Batches));
     }
 
     [Fact]

@@ -26,7 +26,6 @@ public sealed class GameModeTests
     [InlineData(1, 0, 0, -1, -1, "Level 1")]
     [InlineData(2, 0, 0, 0, 0, "Level 2")]
     [InlineData(3, 4, 1, 4, 1, "Level 3")]
-    [InlineData(0, 4, 1, 4, 1, "Level 1")]
     [InlineData(999, 2, 2, 2, 2, "last")]
     public void The_saved_level_picks_the_board_and_from_level_two_the_saved_hints_and_swaps(int reach, int savedHint, int savedSwap, int hint, int swap, string board)
     {
@@ -43,6 +42,45 @@ public sealed class GameModeTests
         Assert.Equal(hint < 0 ? (Easy.Hint, Easy.Swap) : (hint, swap), (game.HintLeft, game.SwapLeft));
         var expected = board == "last" ? "Level " + Easy.Levels.Count : board;
         Assert.Equal([expected], CataloguePlay.ActiveBoards(test).Select(b => b.Name));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(-5, -1, -1)]
+    [InlineData(int.MinValue, int.MinValue, -3)]
+    public void Stored_numbers_below_range_play_level_one_with_no_negative_count(int reach, int savedHint, int savedSwap)
+    {
+        var store = new MemorySettingsStore();
+        var name = Easy.GameModeName;
+        store.SetInt(name + "Reach", reach);
+        store.SetInt(name + "HINT", savedHint);
+        store.SetInt(name + "SWAP", savedSwap);
+        store.SetInt(name + "CurrentScore", -10);
+
+        var test = CataloguePlay.Play(GameMode.ClassicEasy, store);
+        test.RunFrames(2);
+        var game = GameManager.Instance;
+
+        Assert.Equal((1, 0, Easy.Hint, Easy.Swap), (game.CurrentLevel, game.Score, game.HintLeft, game.SwapLeft));
+        Assert.Equal(["Level 1"], CataloguePlay.ActiveBoards(test).Select(b => b.Name));
+        Assert.Equal("1", test.ActiveScene.Find<LevelText>()!.label!.Text);
+        Assert.Equal(2, test.Engine.Log.Lines.Count(l => l.Text.StartsWith("Saved " + name, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(-1, -1, 0, 0)]
+    [InlineData(int.MinValue, 4, 0, 4)]
+    public void From_level_two_a_negative_stored_count_reads_as_zero(int savedHint, int savedSwap, int hint, int swap)
+    {
+        var store = new MemorySettingsStore();
+        var name = Easy.GameModeName;
+        store.SetInt(name + "Reach", 2);
+        store.SetInt(name + "HINT", savedHint);
+        store.SetInt(name + "SWAP", savedSwap);
+
+        CataloguePlay.Play(GameMode.ClassicEasy, store);
+
+        Assert.Equal((hint, swap), (GameManager.Instance.HintLeft, GameManager.Instance.SwapLeft));
     }
 
     [Theory]

@@ -76,6 +76,58 @@ public sealed class GlobalValueTests : IDisposable
         Assert.True(keys.Order().SequenceEqual(_store.Keys.Order()), $"{what}: {string.Join(", ", _store.Keys)}");
     }
 
+    public static TheoryData<string, Action> Saves => new()
+    {
+        { "level one", () => GlobalValue.Reach(Mode, 1) },
+        { "reset mode", () => GlobalValue.ResetMode(Mode) },
+        { "hints and swaps", () => GlobalValue.HintsAndSwaps(Mode, 2, 3) },
+        { "a level won", () => LevelSaver.SaveLevel(new FinishedLevel(Mode, 3, 20, 400, 390, 1, 2), new Log()) },
+        { "the last level won", () => LevelSaver.SaveLevel(new FinishedLevel(Mode, 20, 20, 400, 390, 1, 2), new Log()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Saves))]
+    public void A_save_of_several_keys_reaches_the_store_as_one_commit(string what, Action save)
+    {
+        var probe = new CommitProbe();
+        GlobalValue.Store = probe;
+
+        save();
+
+        Assert.True(probe.Writes > 1, what);
+        Assert.Equal(1, probe.Commits);
+    }
+
+    [Theory]
+    [InlineData("Reach", -5, 1)]
+    [InlineData("Reach", 0, 1)]
+    [InlineData("Reach", int.MinValue, 1)]
+    [InlineData("Reach", 7, 7)]
+    [InlineData("CurrentScore", -40, 0)]
+    [InlineData("HighScore", int.MinValue, 0)]
+    [InlineData("HINT", -1, 0)]
+    [InlineData("SWAP", -1, 0)]
+    [InlineData("SWAP", 0, 0)]
+    public void A_stored_value_out_of_range_reads_as_the_nearest_sound_one_with_one_log_line(string suffix, int stored, int read)
+    {
+        var log = new Log();
+        GlobalValue.Log = log;
+        _store.SetInt(Mode + suffix, stored);
+
+        var value = suffix switch
+        {
+            "Reach" => GlobalValue.Reach(Mode),
+            "CurrentScore" => GlobalValue.CurrentScore(Mode),
+            "HighScore" => GlobalValue.HighScore(Mode),
+            "HINT" => GlobalValue.HINT(Mode),
+            _ => GlobalValue.SWAP(Mode),
+        };
+
+        Assert.Equal(read, value);
+        Assert.Equal(stored == read ? 0 : 1, log.Lines.Count);
+        Assert.Equal(stored, _store.GetInt(Mode + suffix));
+    }
+
     [Fact]
     public void Values_read_back_as_written()
     {

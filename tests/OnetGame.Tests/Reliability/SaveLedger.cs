@@ -4,8 +4,9 @@ namespace OnetGame.Tests.Reliability;
 
 /// <summary>
 /// What the settings file of one data folder must hold, from the lines a killed child printed: every save
-/// it reported as returned, plus any prefix of the writes of the one save it had announced and not yet
-/// reported. Nothing else: no older value, no value of a save never announced, no key the game never wrote.
+/// it reported as returned, plus either none or all of the writes of the one save it had announced and not
+/// yet reported (a save is one commit). Nothing else: no part of a save, no older value, no value of a save
+/// never announced, no key the game never wrote.
 /// </summary>
 internal sealed class SaveLedger
 {
@@ -62,36 +63,33 @@ internal sealed class SaveLedger
     }
 
     /// <summary>
-    /// Null when <paramref name="file"/> is the committed values with the first k pending writes applied,
-    /// for some k; the file is then the new committed state. Otherwise what is wrong.
+    /// Null when <paramref name="file"/> is the committed values, or the committed values with every pending
+    /// write applied; the file is then the new committed state. Otherwise what is wrong.
     /// </summary>
     public string? Check(IReadOnlyDictionary<string, int> file)
     {
         Checks++;
         ValuesChecked += _committed.Keys.Union(file.Keys).Count();
-        var expected = new Dictionary<string, int>(_committed, StringComparer.Ordinal);
         var writes = _pending ?? [];
-        for (var k = 0; ; k++)
+        var whole = new Dictionary<string, int>(_committed, StringComparer.Ordinal);
+        foreach (var (key, value) in writes)
         {
-            if (Same(expected, file))
-            {
-                _committed.Clear();
-                foreach (var (key, value) in file)
-                {
-                    _committed[key] = value;
-                }
-
-                _pending = null;
-                return null;
-            }
-
-            if (k == writes.Count)
-            {
-                return Describe(file, writes);
-            }
-
-            expected[writes[k].Key] = writes[k].Value;
+            whole[key] = value;
         }
+
+        if (!Same(_committed, file) && !Same(whole, file))
+        {
+            return Describe(file, writes);
+        }
+
+        _committed.Clear();
+        foreach (var (key, value) in file)
+        {
+            _committed[key] = value;
+        }
+
+        _pending = null;
+        return null;
     }
 
     private void Settle(int number, List<(string Key, int Value)> readBack)
@@ -117,7 +115,7 @@ internal sealed class SaveLedger
         _pending = null;
     }
 
-    private static bool Same(Dictionary<string, int> a, IReadOnlyDictionary<string, int> b) =>
+    private static bool Same(IReadOnlyDictionary<string, int> a, IReadOnlyDictionary<string, int> b) =>
         a.Count == b.Count && a.All(p => b.TryGetValue(p.Key, out var v) && v == p.Value);
 
     private string Describe(IReadOnlyDictionary<string, int> file, List<(string Key, int Value)> writes)

@@ -16,10 +16,11 @@ public sealed class SaveLedgerTests
 
     [Theory]
     [InlineData("MReach=2 MCurrentScore=50 MHighScore=50", true)]
-    [InlineData("MReach=2 MCurrentScore=50 MHighScore=50 MisWatchVideoAds=0", true)]
-    [InlineData("MReach=1 MCurrentScore=50 MHighScore=50 MisWatchVideoAds=0", true)]
-    [InlineData("MReach=1 MCurrentScore=0 MHighScore=50 MisWatchVideoAds=0", true)]
     [InlineData("MReach=1 MCurrentScore=90 MHighScore=50 MisWatchVideoAds=0", true)]
+    // Part of the cut save: its first writes only, or all but the last.
+    [InlineData("MReach=2 MCurrentScore=50 MHighScore=50 MisWatchVideoAds=0", false)]
+    [InlineData("MReach=1 MCurrentScore=50 MHighScore=50 MisWatchVideoAds=0", false)]
+    [InlineData("MReach=1 MCurrentScore=0 MHighScore=50 MisWatchVideoAds=0", false)]
     // A committed value lost, or absent.
     [InlineData("MReach=2 MCurrentScore=50 MHighScore=0", false)]
     [InlineData("MReach=2 MCurrentScore=50", false)]
@@ -29,7 +30,7 @@ public sealed class SaveLedgerTests
     // A value no save wrote, and a key the game never writes.
     [InlineData("MReach=3 MCurrentScore=50 MHighScore=50", false)]
     [InlineData("MReach=2 MCurrentScore=50 MHighScore=50 Other=1", false)]
-    public void A_file_passes_only_as_the_committed_saves_plus_a_prefix_of_the_cut_one(string file, bool passes)
+    public void A_file_passes_only_as_the_committed_saves_with_the_cut_one_whole_or_not_at_all(string file, bool passes)
     {
         var ledger = new SaveLedger();
         ledger.Read(Output);
@@ -48,10 +49,10 @@ public sealed class SaveLedgerTests
     {
         var ledger = new SaveLedger();
         ledger.Read(Output);
-        Assert.Null(ledger.Check(Parse("MReach=1 MCurrentScore=0 MHighScore=50 MisWatchVideoAds=0")));
+        Assert.Null(ledger.Check(Parse("MReach=2 MCurrentScore=50 MHighScore=50")));
 
         Assert.NotNull(ledger.Check(Parse("MReach=1 MCurrentScore=90 MHighScore=50 MisWatchVideoAds=0")));
-        Assert.Throws<InvalidOperationException>(() => ledger.Read(["ready\tMReach=2\tMCurrentScore=50\tMHighScore=50\tend"]));
+        Assert.Throws<InvalidOperationException>(() => ledger.Read(["ready\tMReach=1\tMCurrentScore=90\tMHighScore=50\tMisWatchVideoAds=0\tend"]));
     }
 
     [Theory]

@@ -69,6 +69,8 @@ public sealed class SettingsJournal : ISettingsStore
         _inner.SetString(key, value);
     }
 
+    public SettingsBatch Batch() => _inner.Batch();
+
     public void DeleteKey(string key) => throw new SoakViolation($"the game deleted the single key \"{key}\"");
 
     public void DeleteAll()
