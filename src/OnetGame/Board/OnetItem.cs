@@ -247,6 +247,9 @@ public sealed class OnetItem : Component, IListener
             box.Enabled = false;
         }
 
+        // While it vanishes a tile may slide into its cell (gravity): the tap there is that tile's.
+        (GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>()).BlocksPointer = false;
+
         if (explosionObject.ActiveInHierarchy)
         {
             board.CheckExplosion(ID, Owner.Position);
