@@ -1,5 +1,4 @@
 using OnetGame.Board;
-using OnetGame.Effects;
 using OnetGame.Flow;
 using OnetGame.Levels;
 using OnetGame.Scenes;
@@ -16,6 +15,7 @@ public static class DealSolver
     // Longer than any level's idle hint delay and the one-second check after a match.
     private const float LongestWait = 15f;
     private const float SetUpFrame = 0.1f;
+    private const float SettleWindow = 0.07f;
 
     public static DealResult Play(ModeCatalogue catalogue, int level, int seed)
     {
@@ -87,7 +87,8 @@ public static class DealSolver
                     break;
                 }
 
-                throw new InvalidOperationException($"{catalogue.Mode} level {level + 1} seed {seed}: the board refused a pair the reference joins");
+                var onTop = scene.Engine.Ui.SelectableAt(scene.Engine.Ui.WorldToScreen(HandleGameplay.Flat(second.Owner.Position)))?.Owner.Name;
+                throw new InvalidOperationException($"{catalogue.Mode} level {level + 1} seed {seed}: the board refused a pair the reference joins ({first.Owner.Name} then {second.Owner.Name}; picked {board.startItem?.Owner.Name ?? "none"}, on top at the second {onTop ?? "nothing"})");
             }
 
             Settle(scene);
@@ -141,7 +142,16 @@ public static class DealSolver
     /// <summary>Lets sliding tiles come to rest before the next look at the board.</summary>
     private static void Settle(PlayScene scene)
     {
-        scene.Test.Step();
-        scene.Test.RunUntil(() => !scene.Board.onetItems.Any(t => t.GetComponent<Moving>() is { Enabled: true } m && m.Owner.Position != m.targetPos), maxSeconds: 5f);
+        // A frame may hold no fixed step, in which gravity would not yet have started anything sliding: the board
+        // is at rest once no tile moved over a few fixed steps.
+        for (var waited = 0f; waited < 5f; waited += SettleWindow)
+        {
+            var before = scene.Board.onetItems.Select(t => t.Owner.Position).ToList();
+            scene.Test.RunFor(SettleWindow);
+            if (before.SequenceEqual(scene.Board.onetItems.Select(t => t.Owner.Position)))
+            {
+                return;
+            }
+        }
     }
 }
