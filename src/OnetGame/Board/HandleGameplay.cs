@@ -138,8 +138,9 @@ public sealed partial class HandleGameplay : Component, IListener
     {
         yield return Wait.Seconds(1f);
 
-        // A check that falls in a pause waits for play to go on, so a board left without a move is still found.
-        while (GameManager.Instance.State == GameManager.GameState.Pause)
+        // A check that falls in a pause waits for play to go on, so a board left without a move is still found;
+        // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells.
+        while (GameManager.Instance.State == GameManager.GameState.Pause || AnySliding())
         {
             yield return null;
         }
@@ -382,6 +383,19 @@ public sealed partial class HandleGameplay : Component, IListener
                 StartRoutine(ExplosionCo(item));
             }
         }
+    }
+
+    private bool AnySliding()
+    {
+        foreach (var item in onetItems)
+        {
+            if (item.Sliding)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether two tiles still in play share a picture: only then can a reshuffle or a hint change the board.</summary>

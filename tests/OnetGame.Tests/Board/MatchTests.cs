@@ -207,6 +207,27 @@ public sealed class MatchTests
         Assert.True(board.Scene.Menu.GUI_CantLinkItems.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(25f, 2.5f)]
+    public void The_check_for_a_move_waits_for_sliding_tiles_to_rest_on_their_cells(float slide, float restsBy)
+    {
+        // No move: the panel opens once the check has seen the board at rest, not while a tile is between cells.
+        var board = BoardFixture.FromPicture("AB", "BA");
+        board.Game.SwapLeft = 2;
+        var sliding = board[0, 1];
+        var cell = sliding.Owner.Position;
+        sliding.Owner.Position = cell + new System.Numerics.Vector3(slide, 0f, 0f);
+        sliding.MoveNewPosition(cell);
+
+        board.Board.CheckAvailableItems();
+        board.Test.RunFor(restsBy - 0.1f);
+        Assert.False(board.Scene.Menu.GUI_CantLinkItems!.ActiveSelf);
+        board.Test.RunFor(0.3f);
+
+        Assert.True(board.Scene.Menu.GUI_CantLinkItems.ActiveSelf);
+    }
+
     private sealed class WinProbe(Action onWin) : Engine.Scenes.Component, IListener
     {
         public void IPlay()

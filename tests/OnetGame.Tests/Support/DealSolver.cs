@@ -50,6 +50,8 @@ public static class DealSolver
                 break;
             }
 
+            // A reshuffle flips every tile over: the player waits to see the new faces before the next tap.
+            test.RunUntil(() => !board.onetItems.Any(t => t.anim.CurrentState == "swap"), maxSeconds: 5f);
             var pairs = BoardGrid.Pairs(board);
             if (pairs.Count == 0)
             {
