@@ -48,6 +48,9 @@ public sealed partial class HandleGameplay : Component, IListener
     private int i;
     private bool allowShowup;
     private bool revealed;
+
+    // Whether the last fixed step of play left every tile on its cell: gravity had nothing more to move.
+    private bool settled = true;
     public List<Vector2> Points = new();
     public Template? LineEffect;
     public OnetItem? hint1;
@@ -129,6 +132,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
         timeSearchCounting = 0f;
         isAllowSearch = isAutoSearch;
+        settled = false;
     }
 
     public void CheckAvailableItems() => StartRoutine(CheckAvailableItemCo());
@@ -140,7 +144,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
         // A check that falls in a pause waits for play to go on, so a board left without a move is still found;
         // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells.
-        while (GameManager.Instance.State == GameManager.GameState.Pause || AnySliding())
+        while (GameManager.Instance.State == GameManager.GameState.Pause || !settled)
         {
             yield return null;
         }
@@ -300,6 +304,7 @@ public sealed partial class HandleGameplay : Component, IListener
         if (GameManager.Instance.State == GameManager.GameState.Playing)
         {
             ArcadeMode();
+            settled = !AnySliding();
             if (isAllowSearch)
             {
                 timeSearchCounting += step;
