@@ -75,6 +75,9 @@ public sealed partial class HandleGameplay : Component, IListener
     /// <summary>The line a reshuffle writes when no two tiles left share a picture.</summary>
     public const string NothingToSwap = "No two tiles share a picture, nothing to swap";
 
+    // Longer than any slide across a board; a check never waits on tiles for more than this.
+    private const float MaxSettleWait = 3f;
+
     // A bound on reshuffle passes, far above what any reachable board needs, so a swap always returns.
     private const int MaxSwapPasses = 10_000;
 
@@ -143,9 +146,16 @@ public sealed partial class HandleGameplay : Component, IListener
         yield return Wait.Seconds(1f);
 
         // A check that falls in a pause waits for play to go on, so a board left without a move is still found;
-        // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells.
-        while (GameManager.Instance.State == GameManager.GameState.Pause || !settled)
+        // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells,
+        // for a while at most.
+        var sliding = 0f;
+        while (GameManager.Instance.State == GameManager.GameState.Pause || (!settled && sliding < MaxSettleWait))
         {
+            if (GameManager.Instance.State != GameManager.GameState.Pause)
+            {
+                sliding += Time.DeltaTime;
+            }
+
             yield return null;
         }
 

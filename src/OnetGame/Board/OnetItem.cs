@@ -63,7 +63,7 @@ public sealed class OnetItem : Component, IListener
     private Vector2 Centre => HandleGameplay.Flat(Owner.Position);
 
     /// <summary>The tile is sliding toward a cell (gravity) and is not yet on it.</summary>
-    internal bool Sliding => moving is { Enabled: true } m && Owner.Position != m.targetPos;
+    internal bool Sliding => moving is { Enabled: true } m && Vector3.Distance(Owner.Position, m.targetPos) >= Moving.SnapDistance;
 
     public void Init(Sprite sprite, int id, bool isLocked, bool isExplosion)
     {

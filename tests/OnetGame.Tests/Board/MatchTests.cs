@@ -210,18 +210,20 @@ public sealed class MatchTests
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(25f, 2.5f)]
-    public void The_check_for_a_move_waits_for_sliding_tiles_to_rest_on_their_cells(float slide, float restsBy)
+    [InlineData(100f, 4f)]
+    public void The_check_for_a_move_waits_for_sliding_tiles_to_rest_on_their_cells_for_three_seconds_at_most(float slide, float decidedBy)
     {
-        // No move: the panel opens once the check has seen the board at rest, not while a tile is between cells.
-        var board = BoardFixture.FromPicture("AB", "BA");
+        // No move, wherever the lone C is: the panel opens once the check has seen the tiles at rest, or has waited
+        // three seconds for them.
+        var board = BoardFixture.FromPicture("AB.", "BAC");
         board.Game.SwapLeft = 2;
-        var sliding = board[0, 1];
+        var sliding = board[1, 2];
         var cell = sliding.Owner.Position;
         sliding.Owner.Position = cell + new System.Numerics.Vector3(slide, 0f, 0f);
         sliding.MoveNewPosition(cell);
 
         board.Board.CheckAvailableItems();
-        board.Test.RunFor(restsBy - 0.1f);
+        board.Test.RunFor(decidedBy - 0.1f);
         Assert.False(board.Scene.Menu.GUI_CantLinkItems!.ActiveSelf);
         board.Test.RunFor(0.3f);
 
