@@ -192,7 +192,7 @@ public sealed partial class HandleGameplay : Component, IListener
                 continue;
             }
 
-            Engine.Log.Info(item.Owner.Name);
+            Engine.Log.Debug(item.Owner.Name);
             if (item.CheckHint(true))
             {
                 return;
@@ -440,7 +440,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
             if (log)
             {
-                Engine.Log.Info(item.Owner.Name);
+                Engine.Log.Debug(item.Owner.Name);
             }
 
             if (item.CheckHint(false))
@@ -514,7 +514,7 @@ public sealed partial class HandleGameplay : Component, IListener
             listHalf.Add(new Item(id, chosen[id], false, false));
         }
 
-        Engine.Log.Info(Mode.ToString());
+        Engine.Log.Debug(Mode.ToString());
         var half = onetItems.Count / 2;
         var missing = half - listHalf.Count;
         if (Mode == GameMode.Explosion)
@@ -530,7 +530,7 @@ public sealed partial class HandleGameplay : Component, IListener
                     listFull.Add(new Item(copy.ID, copy.sprite, true, false));
                 }
 
-                Engine.Log.Info("XXXX" + listFull.Count.ToString(CultureInfo.InvariantCulture));
+                Engine.Log.Debug("XXXX" + listFull.Count.ToString(CultureInfo.InvariantCulture));
             }
         }
         else
@@ -570,7 +570,7 @@ public sealed partial class HandleGameplay : Component, IListener
             listFull.RemoveAt(r);
         }
 
-        Engine.Log.Info("mixedListOnet size: " + mixed.Count.ToString(CultureInfo.InvariantCulture)
+        Engine.Log.Debug("mixedListOnet size: " + mixed.Count.ToString(CultureInfo.InvariantCulture)
             + "onetItem size: " + onetItems.Count.ToString(CultureInfo.InvariantCulture));
 
         // A deck shorter than the board (an odd tile count) leaves the last tiles without a face.
@@ -606,7 +606,7 @@ public sealed partial class HandleGameplay : Component, IListener
     private void CheckRatioScreen()
     {
         var ratio = Engine.Screen.Width / (float)Engine.Screen.Height;
-        Engine.Log.Info("Aspect Ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Debug("Aspect Ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
         foreach (var band in Bands)
         {
             if (ratio <= band.Above)
@@ -614,7 +614,7 @@ public sealed partial class HandleGameplay : Component, IListener
                 continue;
             }
 
-            Engine.Log.Info(band.Label);
+            Engine.Log.Debug(band.Label);
             if (band.Size > 0f)
             {
                 SetSizeItemLandscapeLeft(band.Size);
