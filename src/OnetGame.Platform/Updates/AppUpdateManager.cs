@@ -25,6 +25,9 @@ public sealed class AppUpdateManager
         _layer = layer;
     }
 
+    /// <summary>How many times the immediate flow was asked for, whether or not it had an update to show.</summary>
+    public int UpdatesStarted { get; private set; }
+
     /// <summary>The update flow while it is on screen.</summary>
     public SceneObject? Overlay => EngineObject.Live(_overlay);
 
@@ -49,6 +52,7 @@ public sealed class AppUpdateManager
     {
         ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(options);
+        UpdatesStarted++;
         var op = new UpdateOperation<AppUpdateStatus>();
         var refusal = info.UpdateAvailability != UpdateAvailability.UpdateAvailable ? AppUpdateErrorCode.ErrorUpdateUnavailable
             : !info.IsImmediateUpdateAllowed ? AppUpdateErrorCode.ErrorUpdateNotAllowed
@@ -65,8 +69,9 @@ public sealed class AppUpdateManager
         OverlayLayer.Text(panel, "Title", "Update available", 68f, new Vector2(1000f, 90f), new Vector2(0f, 220f)).Bold = true;
         var body = string.Format(
             CultureInfo.InvariantCulture,
-            "Version {0} of Onet Connect is ready. Get it from the game's download page.",
-            info.AvailableVersionCode);
+            "Version {0} of {1} is ready. Get it from the game's download page.",
+            info.AvailableVersionCode,
+            _config.AppName);
         OverlayLayer.Text(panel, "Body", body, 44f, new Vector2(1000f, 220f), new Vector2(0f, 30f));
         OverlayLayer.OnEscape(OverlayLayer.Button(panel, "Close", "OK", "ui/button_green", new Vector2(0f, -210f), () =>
         {
