@@ -16,6 +16,8 @@ public sealed class SettingsMenu : Component
 {
     public const string UnlimitedCaption = "Unlimited";
     public const string MatchDisplayCaption = "Match the display";
+    public const string ProgressCleared = "Progress cleared in every mode";
+    public const string NoConsentForm = "Privacy choices cannot be shown now";
 
     public HomeMenu? home;
 
@@ -157,10 +159,10 @@ public sealed class SettingsMenu : Component
                 Engine.Settings.DeleteAll();
             }
         });
-        Engine.Log.Info("Progress cleared in every mode; the settings are kept.");
         confirmReset?.SetActive(false);
         panel?.SetActive(false);
         home?.ShowFreshState();
+        Toast.Show(Engine, ProgressCleared);
     }
 
     private static void Click() => SoundManager.PlaySfx(EngineObject.Live(SoundManager.instance)?.soundClick);
@@ -169,5 +171,9 @@ public sealed class SettingsMenu : Component
     {
         _askingConsent = false;
         Engine.Log.Error(error?.ToString() ?? "The consent form could not be loaded.");
+        if (IsAlive)
+        {
+            Toast.Show(Engine, NoConsentForm);
+        }
     }
 }

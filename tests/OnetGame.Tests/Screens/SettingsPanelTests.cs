@@ -263,7 +263,7 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Privacy_choices_without_a_form_in_this_build_say_so_in_the_log_and_can_be_asked_again()
+    public void Privacy_choices_without_a_form_in_this_build_say_so_and_can_be_asked_again()
     {
         var world = Opened(platform: new PlatformConfig { ConsentFormAvailable = false });
 
@@ -274,6 +274,24 @@ public sealed class SettingsPanelTests : IDisposable
 
         Assert.Null(world.Test.Engine.Platform.Consent.ShowingForm);
         Assert.Equal(2, world.Test.Engine.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("No consent form", StringComparison.Ordinal)));
+        Assert.Equal(SettingsMenu.NoConsentForm, Toast.Showing(world.Test.Engine)?.Text);
+    }
+
+    [Fact]
+    public void Privacy_policy_opens_the_policy_in_the_game_over_the_panel_and_escape_comes_back_to_it()
+    {
+        var world = Opened();
+
+        world.Test.Tap(world.Object("PrivacyPolicyButton"));
+        world.Test.Step();
+        Assert.NotNull(world.Test.ActiveScene.FindObject(PrivacyPolicyPanel.Name));
+        Assert.Empty(world.Test.OpenedLinks);
+
+        Keys.Press(world.Test, Key.Escape);
+        world.Test.Step();
+        Assert.Null(world.Test.ActiveScene.FindObject(PrivacyPolicyPanel.Name));
+        Assert.True(Settings(world).IsOpen);
+        Assert.Equal("PrivacyPolicyButton", Focused(world));
     }
 
     [Fact]
@@ -341,6 +359,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(world.Menu.menuPrivacyPolicy!.ActiveSelf);
         Assert.True(world.Menu.UI!.ActiveInHierarchy);
         Assert.Equal(1, refreshed);
+        Assert.Equal(SettingsMenu.ProgressCleared, Toast.Showing(world.Test.Engine)?.Text);
         Assert.True(GlobalValue.isColourFree);
         Assert.Equal(1, world.Test.Engine.Screen.VSyncCount);
     }
