@@ -31,6 +31,9 @@ public sealed class SoakReport
 
     public long VideosShown { get; set; }
 
+    /// <summary>Frames spent wholly outside play (before the start, paused, won or lost) in which nothing acted.</summary>
+    public long FramesOutsidePlay { get; set; }
+
     public long StoreWrites { get; set; }
 
     public long StoreClears { get; set; }
@@ -58,6 +61,7 @@ public sealed class SoakReport
         b.Append("levels started by mode: ").AppendJoin(", ", PlaysByMode.Select(p => p.Key + " " + p.Value.ToString(c))).AppendLine();
         b.Append("scenes loaded: ").AppendJoin(", ", ScenesLoaded.Select(p => p.Key + " " + p.Value.ToString(c))).AppendLine();
         b.Append(c, $"settings writes {StoreWrites}, clears {StoreClears}").AppendLine();
+        b.Append(c, $"frames outside play checked {FramesOutsidePlay}").AppendLine();
         b.Append(DataFolder);
         return b.ToString();
     }
