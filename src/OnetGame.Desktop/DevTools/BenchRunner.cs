@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
+using OnetGame.Flow;
+using OnetGame.Screens;
 using Raylib_cs;
 
 namespace OnetGame.Desktop.DevTools;
@@ -41,8 +43,8 @@ internal sealed class BenchRunner
     public int Run(string scene)
     {
         var engine = _engine;
-        engine.Screen.VSyncCount = 0;
-        engine.Screen.TargetFrameRate = -1;
+        // The kept frame rate (Unlimited unless the player or --frame-rate chose the display's), as the play scene asks for it.
+        PlayerSettings.ApplyFrameRate(engine);
         var seconds = _options.BenchSeconds;
         var inv = CultureInfo.InvariantCulture;
         if (!_options.BenchPlay)
@@ -94,12 +96,13 @@ internal sealed class BenchRunner
         return 0;
     }
 
-    private static void Print(string title, BenchResult full, BenchResult empty)
+    private void Print(string title, BenchResult full, BenchResult empty)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(title);
-        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame"));
-        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame"));
+        Console.WriteLine(string.Create(inv, $"  frame rate: {SettingsMenu.CaptionOf(PlayerSettings.FrameRateOf(_engine.Settings))}"));
+        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame, processor use {full.Cores:0.00} cores"));
+        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame, processor use {empty.Cores:0.00} cores"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
     }
 

@@ -11,8 +11,8 @@ namespace OnetGame.Tests.Soak;
 /// <summary>
 /// A settings store that holds every write against what the game is known to write, and throws
 /// <see cref="SoakViolation"/> at the write that breaks it, so the stack shows the writer.
-/// Allowed: a mode name followed by one of the progress suffixes, "PrivacyPolicy", "Screen" and the consent
-/// library's key; a level reached within the mode's levels, counts not below zero, a best score that never
+/// Allowed: a mode name followed by one of the progress suffixes, "PrivacyPolicy", "Screen", the consent
+/// library's key and the kept settings (0 or 1 each); a level reached within the mode's levels, counts not below zero, a best score that never
 /// falls and a carried score that is either the live score or the zero of a reset.
 /// </summary>
 public sealed class SettingsJournal : ISettingsStore
@@ -94,6 +94,12 @@ public sealed class SettingsJournal : ISettingsStore
             return;
         }
 
+        if (key is PlayerSettings.ColourFreeKey or PlayerSettings.FullScreenKey or PlayerSettings.FrameRateKey)
+        {
+            Require(value is 0 or 1, key, value, "a kept setting is 0 or 1");
+            return;
+        }
+
         if (!_modeKeys.TryGetValue(key, out var mode))
         {
             throw new SoakViolation($"unknown key \"{key}\" written ({value})");
@@ -105,6 +111,12 @@ public sealed class SettingsJournal : ISettingsStore
         {
             case GlobalValue.ReachKey:
                 Require(value >= 1 && value <= _levels[mode.Mode], key, value, "outside 1.." + _levels[mode.Mode].ToString(CultureInfo.InvariantCulture));
+
+                // The level reached rises only through a win, to the next level; it falls only to 1, by a reset.
+                var stored = _inner.GetInt(key, 1);
+                var won = game != null && game.GameMode == mode.Mode && game.State == GameManager.GameState.GameSuccess;
+                Require(value <= stored || (won && value == game!.CurrentLevel + 1), key, value, "a rise from " + stored.ToString(CultureInfo.InvariantCulture) + " without a win (" + (game?.State.ToString() ?? "no game") + ")");
+                Require(value >= stored || value == 1, key, value, "a fall from " + stored.ToString(CultureInfo.InvariantCulture) + " that is not a reset");
                 break;
             case GlobalValue.CurrentScoreKey:
                 // Zero only as the second half of a reset, right after the level reached went back to 1.
