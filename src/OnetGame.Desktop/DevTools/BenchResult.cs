@@ -29,9 +29,16 @@ internal sealed class BenchResult
 
     public double TexturesPerFrame => Textures / (double)Math.Max(Frames, 1);
 
-    public void Add(RenderStats stats, long redrawn, long windowPixels)
+    /// <summary>Rectangles drawn again into the kept frame and commands drawn over it, summed over the frames.</summary>
+    public long Rects { get; private set; }
+
+    public long Overlay { get; private set; }
+
+    public void Add(RenderStats stats, long redrawn, long windowPixels, (int Rects, int Overlay) plan)
     {
         Frames++;
+        Rects += plan.Rects;
+        Overlay += plan.Overlay;
         Whole += redrawn >= windowPixels ? 1 : 0;
         DrawCalls += stats.DrawCalls;
         Textures += stats.TexturesBound;

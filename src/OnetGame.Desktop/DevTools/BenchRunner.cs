@@ -159,7 +159,7 @@ internal sealed class BenchRunner
             Quarter(scene, () =>
             {
                 _loop.Frame();
-                scene.Add(_renderer.Stats, _renderer.RedrawnPixels, (long)_engine.Screen.Width * _engine.Screen.Height);
+                scene.Add(_renderer.Stats, _renderer.RedrawnPixels, (long)_engine.Screen.Width * _engine.Screen.Height, _renderer.LastPlan);
             });
             _playClock.Stop();
             Quarter(empty, () =>
@@ -176,7 +176,7 @@ internal sealed class BenchRunner
         var ms = 1000.0 / Stopwatch.Frequency / n;
         var pixels = Math.Max(1, _engine.Screen.Width * _engine.Screen.Height);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"  scene: {_renderer.Stats.Quads} quads; per frame: step {phases.Step * ms:0.000} ms, build {phases.Build * ms:0.000} ms, draw {phases.Draw * ms:0.000} ms, swap {phases.Swap * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window (whole in {scene.Whole} of {scene.Frames} frames); processor time {scene.CpuMs / n:0.00} ms"));
+        Console.WriteLine(string.Create(inv, $"  scene: {_renderer.Stats.Quads} quads; per frame: step {phases.Step * ms:0.000} ms, build {phases.Build * ms:0.000} ms, draw {phases.Draw * ms:0.000} ms, swap {phases.Swap * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window (whole in {scene.Whole} of {scene.Frames} frames, {scene.Rects / (double)n:0.#} rectangles, {scene.Overlay / (double)n:0.#} commands over the copy); processor time {scene.CpuMs / n:0.00} ms"));
         Console.WriteLine(string.Create(inv, $"  empty: processor time {empty.CpuMs / Math.Max(empty.Frames, 1):0.00} ms"));
         return (scene, empty);
     }

@@ -15,7 +15,7 @@ internal sealed class FramePlan
     public const int HotFrames = 8;
 
     /// <summary>Past this many commands, or a quarter of the window, the overlay is not worth it.</summary>
-    public const int MaxOverlay = 48;
+    public const int MaxOverlay = 128;
 
     private readonly List<Vector4> _overlayBoxes = new();
     private int[] _age = [];
@@ -71,17 +71,18 @@ internal sealed class FramePlan
             }
         }
 
-        Update(unchanged, _identity.AsSpan(0, count), before, before, boxes, first, width, height);
+        Update(unchanged, _identity.AsSpan(0, count), before, before, boxes, default, first, width, height);
     }
 
     /// <summary>
     /// Plans a frame. <paramref name="previous"/> gives each command's place in the last list (-1: new);
     /// <paramref name="oldBoxes"/> are the last list's boxes by their places there (those of commands gone count as
-    /// changed); <paramref name="before"/> and <paramref name="boxes"/> each command's box last frame and now.
+    /// changed); <paramref name="before"/> and <paramref name="boxes"/> each command's box last frame and now;
+    /// <paramref name="areas"/>, when given, the pixels each covers (a line's are far fewer than its box's).
     /// </summary>
     public void Update(
         ReadOnlySpan<bool> unchanged, ReadOnlySpan<int> previous, ReadOnlySpan<Vector4> oldBoxes, ReadOnlySpan<Vector4> before,
-        ReadOnlySpan<Vector4> boxes, int first, int width, int height)
+        ReadOnlySpan<Vector4> boxes, ReadOnlySpan<float> areas, int first, int width, int height)
     {
         var count = unchanged.Length;
         Grow(count);
@@ -100,7 +101,7 @@ internal sealed class FramePlan
             }
         }
 
-        FindOverlay(boxes, first, count, (long)width * height);
+        FindOverlay(boxes, areas, first, count, (long)width * height);
         Whole = false;
         for (var i = first; i < count; i++)
         {
@@ -134,8 +135,8 @@ internal sealed class FramePlan
     }
 
     /// <summary>
-    /// Moves each command's age, heat and overlay membership to its new place (a new command is cold and was not
-    /// drawn); a command gone from the list leaves the kept frame where it was, unless it was drawn over it.
+    /// Moves each command's age, heat and overlay membership to its new place (a new command was not drawn and has
+    /// just changed); a command gone from the list leaves the kept frame where it was, unless it was drawn over it.
     /// </summary>
     private void Follow(ReadOnlySpan<int> previous, ReadOnlySpan<Vector4> oldBoxes, int first)
     {
@@ -175,7 +176,9 @@ internal sealed class FramePlan
             }
             else
             {
-                (_age[i], _hot[i], _last[i]) = (HotFrames + 1, false, false);
+                // A new command is drawn over the kept frame from the start: one that goes on changing (a line, a
+                // floating score, a flash) never costs a redraw of it, one that stands enters it once it has stood.
+                (_age[i], _hot[i], _last[i]) = (0, false, false);
             }
         }
 
@@ -188,7 +191,7 @@ internal sealed class FramePlan
         }
     }
 
-    private void FindOverlay(ReadOnlySpan<Vector4> boxes, int first, int count, long windowArea)
+    private void FindOverlay(ReadOnlySpan<Vector4> boxes, ReadOnlySpan<float> areas, int first, int count, long windowArea)
     {
         _overlayBoxes.Clear();
         OverlayCount = 0;
@@ -207,7 +210,7 @@ internal sealed class FramePlan
             OverlayCount++;
             _overlayBoxes.Add(b);
             union = new Vector4(MathF.Min(union.X, b.X), MathF.Min(union.Y, b.Y), MathF.Max(union.Z, b.Z), MathF.Max(union.W, b.W));
-            area += b.Z > b.X && b.W > b.Y ? (long)((b.Z - b.X) * (b.W - b.Y)) : 0;
+            area += i < areas.Length ? (long)areas[i] : b.Z > b.X && b.W > b.Y ? (long)((b.Z - b.X) * (b.W - b.Y)) : 0;
             if (OverlayCount > MaxOverlay || area * 4 > windowArea)
             {
                 Array.Clear(_now, first, count - first);
@@ -230,9 +233,10 @@ internal sealed class FramePlan
         return false;
     }
 
-    // Boxes are widened by the pixel of margin the damage adds, so touching counts as overlapping.
+    // A pixel belongs to a box that holds its centre, so boxes that only touch share none: tiles side by side do not
+    // pull each other into the overlay one after the other.
     private static bool Overlaps(Vector4 a, Vector4 b) =>
-        a.Z > a.X && b.Z > b.X && a.X <= b.Z + 2f && b.X <= a.Z + 2f && a.Y <= b.W + 2f && b.Y <= a.W + 2f;
+        a.Z > a.X && b.Z > b.X && a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
 
     private void Add(Vector4 b) => Damage.Add(b.X, b.Y, b.Z, b.W);
 

@@ -21,6 +21,7 @@ internal sealed class KeptFrame : IDisposable
     private Vector4[] _boxes = [];
     private Vector4[] _before = [];
     private Vector4[] _oldBoxes = [];
+    private float[] _areas = [];
     private int _drawnFirst;
     private Raylib_cs.Color _drawnBackground;
     private int _drawnEpoch;
@@ -39,6 +40,9 @@ internal sealed class KeptFrame : IDisposable
 
     /// <summary>Pixels drawn again into the kept frame in the last frame.</summary>
     public long RedrawnPixels { get; private set; }
+
+    /// <summary>The last frame's rectangles drawn again and commands drawn over the copy.</summary>
+    public (int Rects, int Overlay) LastPlan => DrawnWhole ? (1, 0) : (_plan.Damage.Count, _plan.OverlayCount);
 
     /// <summary>Makes the texture the window's size; false when there is none to draw into.</summary>
     public bool Fit(int width, int height)
@@ -143,6 +147,20 @@ internal sealed class KeptFrame : IDisposable
 
     public void Dispose() => RenderTargets.Unload(ref _target);
 
+    /// <summary>About the pixels a line covers: its segments' lengths and joins times its widest width.</summary>
+    private static float LineArea(DrawList list, in DrawCommand cmd)
+    {
+        var width = MathF.Max(cmd.StartWidth, cmd.EndWidth) * list.PixelsPerUnit;
+        var points = list.Points;
+        var area = 0f;
+        for (var k = cmd.PointStart + 1; k < cmd.PointStart + cmd.PointCount; k++)
+        {
+            area += ((Vector2.Distance(points[k - 1], points[k]) * list.PixelsPerUnit) + width) * width;
+        }
+
+        return area;
+    }
+
     /// <summary>Measures the commands that changed and plans what is drawn again and what over the kept frame.</summary>
     private void Plan(DrawList list, IListPainter painter, ListChanges changes, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
     {
@@ -191,7 +209,20 @@ internal sealed class KeptFrame : IDisposable
             }
         }
 
-        _plan.Update(unchanged.AsSpan(0, count), previous.AsSpan(0, count), _oldBoxes.AsSpan(0, oldCount), _before.AsSpan(0, count), _boxes.AsSpan(0, count), first, width, height);
+        if (_areas.Length < count)
+        {
+            _areas = new float[count * 2];
+        }
+
+        for (var i = first; i < count; i++)
+        {
+            var b = _boxes[i];
+            _areas[i] = list[i].Kind == DrawKind.Line ? LineArea(list, in list[i]) : MathF.Max(b.Z - b.X, 0f) * MathF.Max(b.W - b.Y, 0f);
+        }
+
+        _plan.Update(
+            unchanged.AsSpan(0, count), previous.AsSpan(0, count), _oldBoxes.AsSpan(0, oldCount), _before.AsSpan(0, count), _boxes.AsSpan(0, count),
+            _areas.AsSpan(0, count), first, width, height);
         RedrawnPixels = _plan.Whole ? (long)width * height : _plan.Damage.Area;
     }
 }

@@ -56,6 +56,9 @@ internal sealed class Renderer : IDisposable, IListPainter
     /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
     public long RedrawnPixels { get; private set; }
 
+    /// <summary>The last frame's rectangles drawn again into the kept frame and commands drawn over its copy.</summary>
+    public (int Rects, int Overlay) LastPlan => Retained ? _kept.LastPlan : (1, 0);
+
     /// <summary>1 when the first command is drawn by clearing the screen (see <see cref="Background"/>).</summary>
     public int First { get; private set; }
 
