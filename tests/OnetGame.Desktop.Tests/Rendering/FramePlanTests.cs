@@ -131,7 +131,7 @@ public sealed class FramePlanTests
             var before = list.Select((c, i) => previous[i] >= 0 ? old[previous[i]].Box : default).ToArray();
             var boxes = list.Select(c => c.Box).ToArray();
             var ids = list.Select(c => Id(c.Id, c.Look)).ToArray();
-            plan.Update(unchanged, previous, [.. old.Select(c => c.Box)], before, boxes, 0, Width, Height);
+            plan.Update(unchanged, previous, [.. old.Select(c => c.Box)], before, boxes, default, 0, Width, Height);
             overlays += plan.OverlayCount;
             Repaint(plan, kept, boxes, ids);
             var shown = (long[])kept.Clone();
