@@ -143,8 +143,8 @@ public sealed class GameWindow : IDisposable
         Click(element.X, element.Y);
     }
 
-    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape").</summary>
-    public void Key(string key) => _xdo.Key(Window, key);
+    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape"), confirmed by the game.</summary>
+    public void Key(string key) => Input.Keys(key);
 
     public void Send(string command) => Host.Send(command);
 
