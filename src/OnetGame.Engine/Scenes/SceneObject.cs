@@ -1,5 +1,4 @@
 using System.Numerics;
-using OnetGame.Engine.Physics;
 
 namespace OnetGame.Engine.Scenes;
 
@@ -378,9 +377,9 @@ public sealed class SceneObject : EngineObject
         TransformVersion++;
         foreach (var c in _components)
         {
-            if (c is BoxCollider2D collider)
+            if ((c.Callbacks & ComponentCallbacks.TransformChanged) != 0)
             {
-                collider.MarkMoved();
+                c.OnTransformChanged();
             }
         }
 
