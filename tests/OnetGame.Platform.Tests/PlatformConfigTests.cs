@@ -1,4 +1,3 @@
-using OnetGame.Engine.Services;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Platform.Tests;

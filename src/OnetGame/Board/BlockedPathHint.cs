@@ -1,6 +1,3 @@
-using System.Numerics;
-using OnetGame.Engine.Scenes;
-
 namespace OnetGame.Board;
 
 /// <summary>
