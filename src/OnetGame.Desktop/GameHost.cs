@@ -63,9 +63,10 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Onet Connect");
+        Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(_assetsDir, _log);
         _audio = RaylibAudioDevice.Create(_log);
         _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions
@@ -135,7 +136,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"redraw check: {compared} frames compared, {differed} differed"));
         }
 
-        return 0;
+        return _screenshots.Failed ? 2 : 0;
     }
 
     public void Dispose()
@@ -293,6 +294,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 
         var mouse = Raylib.GetMousePosition();
         input.MovePointer(mouse);
+        input.Scroll(Raylib.GetMouseWheelMove());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(mouse);

@@ -24,7 +24,7 @@ internal static class GameSetup
         // The play benchmark plays one chosen Large board rather than what the catalogue and the saves would pick.
         var first = options.BenchPlay
             ? RegisterBenchPlay(engine)
-            : GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play);
+            : GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play, texts: GameTexts.Load(assetsDir, engine.Log));
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
     }

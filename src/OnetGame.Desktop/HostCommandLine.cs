@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using OnetGame.Board;
 using OnetGame.Desktop.DevTools;
+using OnetGame.Engine.Services;
 using OnetGame.Levels;
 
 namespace OnetGame.Desktop;
@@ -42,7 +43,7 @@ internal sealed class HostCommandLine
 
     private HostCommandLine()
     {
-        _root = new RootCommand("Onet Connect: a tile-matching puzzle. With no options it opens the game's window.")
+        _root = new RootCommand(ProductInfo.Name + ": a tile-matching puzzle. With no options it opens the game's window.")
         {
             _dataDir, _seed, _noAds, _size, _scene, _frames, _screenshot, _screenshotAt, _mode, _level, _demo, _gravity,
             _bench, _benchPlay, _showcaseCount, _redrawAll, _verifyRedraw, _assetsDir, _dumpLayout, _stdinCommands, _stats,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OnetGame.Engine.Rendering;
 
 namespace OnetGame.Engine.Scenes;
 
@@ -17,6 +18,7 @@ public sealed class SceneObject : EngineObject
     private Vector3 _worldPosition;
     private Vector3 _worldScale = Vector3.One;
     private float _worldRotation;
+    private bool _activeInHierarchy;
 
     internal SceneObject(GameEngine engine, string name, Scene? scene)
     {
@@ -40,7 +42,24 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf { get; private set; } = true;
 
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        internal set
+        {
+            if (_activeInHierarchy != value)
+            {
+                _activeInHierarchy = value;
+                MarkDrawChanged();
+            }
+        }
+    }
+
+    /// <summary>The engine's draw epoch when this object or anything below it last changed how it draws.</summary>
+    internal int DrawStamp { get; private set; }
+
+    /// <summary>Where the draw-list builder put this subtree last.</summary>
+    internal DrawCache Draw;
 
     /// <summary>True once the engine has applied the lifecycle to this object (it is no longer under construction).</summary>
     internal bool Realized { get; set; }
@@ -134,6 +153,7 @@ public sealed class SceneObject : EngineObject
         component.Owner = this;
         component.Callbacks = ComponentCallbackCache.For(component.GetType());
         _components.Add(component);
+        MarkDrawChanged();
         Engine.Register(component);
         if (Realized && ActiveInHierarchy)
         {
@@ -265,6 +285,7 @@ public sealed class SceneObject : EngineObject
         if (parent != null)
         {
             parent._children.Add(this);
+            parent.MarkDrawChangedUp();
             SetSceneRecursive(parent.Scene);
         }
         else
@@ -298,6 +319,7 @@ public sealed class SceneObject : EngineObject
         var list = Parent?._children ?? Engine.RootList(this);
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent?.MarkDrawChangedUp();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -345,6 +367,7 @@ public sealed class SceneObject : EngineObject
     {
         Parent = parent;
         parent._children.Add(this);
+        parent.MarkDrawChangedUp();
         MarkWorldDirty();
     }
 
@@ -363,6 +386,7 @@ public sealed class SceneObject : EngineObject
         if (Parent != null)
         {
             Parent._children.Remove(this);
+            Parent.MarkDrawChangedUp();
             Parent = null;
         }
         else
@@ -371,10 +395,34 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Notes that this object draws differently from now on: it and its ancestors take the engine's current draw
+    /// epoch (ancestors that have it already had it from an earlier mark, so the walk stops there).
+    /// </summary>
+    internal void MarkDrawChanged()
+    {
+        var epoch = Engine.DrawEpoch;
+        for (var o = this; o != null && o.DrawStamp != epoch; o = o.Parent)
+        {
+            o.DrawStamp = epoch;
+        }
+    }
+
+    /// <summary>As <see cref="MarkDrawChanged"/> for every ancestor: after a move in the hierarchy the early stop does not hold.</summary>
+    private void MarkDrawChangedUp()
+    {
+        var epoch = Engine.DrawEpoch;
+        for (var o = this; o != null; o = o.Parent)
+        {
+            o.DrawStamp = epoch;
+        }
+    }
+
     internal void MarkWorldDirty()
     {
         _worldDirty = true;
         TransformVersion++;
+        MarkDrawChanged();
         foreach (var c in _components)
         {
             if ((c.Callbacks & ComponentCallbacks.TransformChanged) != 0)

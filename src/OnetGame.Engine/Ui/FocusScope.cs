@@ -9,6 +9,9 @@ namespace OnetGame.Engine.Ui;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    /// <summary>Up and Down are left to the panel (it scrolls with them) instead of moving the focus.</summary>
+    public bool LeavesUpAndDown { get; set; }
+
     /// <summary>The control focused when this scope opened, restored when it closes.</summary>
     internal Selectable? ReturnTo { get; set; }
 

@@ -168,8 +168,9 @@ internal sealed class KeyboardFocus
             return;
         }
 
+        var upAndDown = _top is not { LeavesUpAndDown: true };
         if (TryArrow(input, Key.Left, new Vector2(-1f, 0f)) || TryArrow(input, Key.Right, new Vector2(1f, 0f))
-            || TryArrow(input, Key.Up, new Vector2(0f, 1f)) || TryArrow(input, Key.Down, new Vector2(0f, -1f)))
+            || (upAndDown && (TryArrow(input, Key.Up, new Vector2(0f, 1f)) || TryArrow(input, Key.Down, new Vector2(0f, -1f)))))
         {
             return;
         }

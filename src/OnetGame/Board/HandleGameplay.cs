@@ -77,6 +77,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
     private readonly List<Item> swapFaces = new();
     private readonly HashSet<int> seenIds = new();
+    private BlockedPathHint? blockedPath;
 
     public enum MatrixSize
     {
@@ -113,6 +114,9 @@ public sealed partial class HandleGameplay : Component, IListener
 
     /// <summary>The cell pitch in world units; 0 until measured one second after the board's first frame.</summary>
     public float distance2items { get; set; }
+
+    /// <summary>The explanation of a failed pair, with its buffers sized for this board.</summary>
+    internal BlockedPathHint BlockedPath => blockedPath ??= new BlockedPathHint();
 
     public void RemoveOnet(OnetItem item)
     {

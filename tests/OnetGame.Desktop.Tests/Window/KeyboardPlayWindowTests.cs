@@ -55,7 +55,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--scene", "PlayL", "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", XdoTool.WindowTitle).Split('\n')[0].Trim();
         void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "60", .. keys]);
 
         // The start panel opens on its Play button once every tile has shown; Enter presses it.
@@ -96,7 +96,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", XdoTool.WindowTitle).Split('\n')[0].Trim();
         void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "80", .. keys]);
 
         // The privacy gate: tick the box, Tab to Start, Enter; G for colour-free tiles; then Classic, the
