@@ -48,6 +48,9 @@ public sealed partial class HandleGameplay : Component, IListener
     private int i;
     private bool allowShowup;
     private bool revealed;
+
+    // Whether the last fixed step of play left every tile on its cell: gravity had nothing more to move.
+    private bool settled = true;
     public List<Vector2> Points = new();
     public Template? LineEffect;
     public OnetItem? hint1;
@@ -71,6 +74,9 @@ public sealed partial class HandleGameplay : Component, IListener
 
     /// <summary>The line a reshuffle writes when no two tiles left share a picture.</summary>
     public const string NothingToSwap = "No two tiles share a picture, nothing to swap";
+
+    // Longer than any slide across a board; a check never waits on tiles for more than this.
+    private const float MaxSettleWait = 3f;
 
     // A bound on reshuffle passes, far above what any reachable board needs, so a swap always returns.
     private const int MaxSwapPasses = 10_000;
@@ -133,6 +139,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
         timeSearchCounting = 0f;
         isAllowSearch = isAutoSearch;
+        settled = false;
     }
 
     public void CheckAvailableItems() => StartRoutine(CheckAvailableItemCo());
@@ -142,9 +149,17 @@ public sealed partial class HandleGameplay : Component, IListener
     {
         yield return Wait.Seconds(1f);
 
-        // A check that falls in a pause waits for play to go on, so a board left without a move is still found.
-        while (GameManager.Instance.State == GameManager.GameState.Pause)
+        // A check that falls in a pause waits for play to go on, so a board left without a move is still found;
+        // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells,
+        // for a while at most.
+        var sliding = 0f;
+        while (GameManager.Instance.State == GameManager.GameState.Pause || (!settled && sliding < MaxSettleWait))
         {
+            if (GameManager.Instance.State != GameManager.GameState.Pause)
+            {
+                sliding += Time.DeltaTime;
+            }
+
             yield return null;
         }
 
@@ -303,6 +318,7 @@ public sealed partial class HandleGameplay : Component, IListener
         if (GameManager.Instance.State == GameManager.GameState.Playing)
         {
             ArcadeMode();
+            settled = !AnySliding();
             if (isAllowSearch)
             {
                 timeSearchCounting += step;
@@ -386,6 +402,19 @@ public sealed partial class HandleGameplay : Component, IListener
                 StartRoutine(ExplosionCo(item));
             }
         }
+    }
+
+    private bool AnySliding()
+    {
+        foreach (var item in onetItems)
+        {
+            if (item.Sliding)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether two tiles still in play share a picture: only then can a reshuffle or a hint change the board.</summary>

@@ -20,7 +20,8 @@ namespace OnetGame.Tests.Soak;
 /// <summary>
 /// Seeded random players: each session starts the whole game on an empty store (ads on in every other one) and
 /// plays it by taps on tiles and on whatever controls are on top, keys, pauses, hints, swaps, offers, focus
-/// changes, window resizes and long waits, checking the game's invariants after every frame.
+/// changes, window resizes and long waits, checking the game's invariants after every frame (among them those of
+/// <see cref="PlayStateWatch"/> and <see cref="SettingsJournal"/>).
 /// </summary>
 public sealed class RandomPlayer
 {
@@ -50,6 +51,7 @@ public sealed class RandomPlayer
     private GameEngine _engine = null!;
     private SettingsJournal _store = null!;
     private CountingAudioDevice _audio = null!;
+    private PlayStateWatch _watch = null!;
     private string _doing = string.Empty;
     private string? _logViolation;
     private GameManager? _game;
@@ -87,6 +89,7 @@ public sealed class RandomPlayer
         GameStatics.Reset();
         _store = new SettingsJournal(new MemorySettingsStore(), _catalogue);
         _audio = new CountingAudioDevice();
+        _watch = new PlayStateWatch(_audio);
         var log = new Log { CaptureLimit = 200 };
         log.AddSink(OnLog);
         var (w, h) = RandomSize();
@@ -135,6 +138,7 @@ public sealed class RandomPlayer
 
         _report.StoreWrites += _store.Writes;
         _report.StoreClears += _store.Clears;
+        _report.FramesOutsidePlay += _watch.FramesOutsidePlay;
     }
 
     private void PlayOne()
@@ -236,6 +240,9 @@ public sealed class RandomPlayer
         SoakReport.Add(_report.InputsByKind, kind);
     }
 
+    /// <summary>The controller of the play scene on screen, if that is the scene on screen.</summary>
+    private GameManager? LiveGame() => EngineObject.Live(GameManager.Instance) is { } game && game.Owner.Scene == _engine.ActiveScene ? game : null;
+
     private HandleGameplay? PlayingBoard()
     {
         var board = EngineObject.Live(HandleGameplay.Instance);
@@ -336,6 +343,7 @@ public sealed class RandomPlayer
 
     private void Frame(float seconds)
     {
+        _watch.Before(LiveGame());
         try
         {
             _dog.Step(() => _engine.Step(seconds), _doing);
@@ -349,6 +357,11 @@ public sealed class RandomPlayer
         if (_logViolation != null)
         {
             throw Broken(_logViolation);
+        }
+
+        if (_watch.After(LiveGame()) is { } outsidePlay)
+        {
+            throw Broken(outsidePlay);
         }
 
         CheckScene();
