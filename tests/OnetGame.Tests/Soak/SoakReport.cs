@@ -38,6 +38,9 @@ public sealed class SoakReport
 
     public long StoreClears { get; set; }
 
+    /// <summary>The settings file and the log the sessions shared, as they were at the end.</summary>
+    public string DataFolder { get; set; } = string.Empty;
+
     public TimeSpan MaxFrame { get; set; }
 
     public TimeSpan Elapsed { get; set; }
@@ -58,7 +61,8 @@ public sealed class SoakReport
         b.Append("levels started by mode: ").AppendJoin(", ", PlaysByMode.Select(p => p.Key + " " + p.Value.ToString(c))).AppendLine();
         b.Append("scenes loaded: ").AppendJoin(", ", ScenesLoaded.Select(p => p.Key + " " + p.Value.ToString(c))).AppendLine();
         b.Append(c, $"settings writes {StoreWrites}, clears {StoreClears}").AppendLine();
-        b.Append(c, $"frames outside play checked {FramesOutsidePlay}");
+        b.Append(c, $"frames outside play checked {FramesOutsidePlay}").AppendLine();
+        b.Append(DataFolder);
         return b.ToString();
     }
 }
