@@ -9,6 +9,9 @@ namespace OnetGame.Engine.Ui;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    /// <summary>The control that takes the focus when the scope opens, when it can be reached; else the first in reading order.</summary>
+    public Selectable? FirstFocus { get; set; }
+
     /// <summary>The control focused when this scope opened, restored when it closes.</summary>
     internal Selectable? ReturnTo { get; set; }
 

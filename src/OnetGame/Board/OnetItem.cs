@@ -188,6 +188,7 @@ public sealed class OnetItem : Component, IListener
             if (CheckLine1(direction, false, false))
             {
                 game.Combo++;
+                game.Tally.Matched(game.Combo);
                 return;
             }
         }

@@ -56,6 +56,7 @@ public sealed class GUI_UI : Component, IListener
         if (game.HintLeft > 0)
         {
             game.HintLeft--;
+            game.Tally.HintUsed();
         }
     }
 
@@ -72,6 +73,7 @@ public sealed class GUI_UI : Component, IListener
         if (game.SwapLeft > 0)
         {
             game.SwapLeft--;
+            game.Tally.SwapUsed();
         }
     }
 

@@ -255,6 +255,27 @@ public sealed class FocusTests
         Assert.Same(grid["c"], _ui.Engine.Ui.Focused);
     }
 
+    [Theory]
+    [InlineData("no", true, "no")]
+    [InlineData("no", false, "yes")]
+    [InlineData(null, true, "yes")]
+    public void An_opening_panel_focuses_its_chosen_first_control_when_that_can_be_reached(string? first, bool reachable, string expected)
+    {
+        var (panel, buttons) = Dialog();
+        panel.Owner.SetActive(false);
+        _ui.Test.Step();
+        panel.Owner.GetComponent<FocusScope>()!.FirstFocus = first == null ? null : buttons[first];
+        if (first != null)
+        {
+            buttons[first].Interactable = reachable;
+        }
+
+        panel.Owner.SetActive(true);
+        _ui.Test.Step();
+
+        Assert.Equal(expected, FocusedName);
+    }
+
     [Fact]
     public void A_panel_opened_over_another_takes_the_focus_and_hands_it_back_to_the_panel_below()
     {

@@ -22,6 +22,8 @@ public static class GameStatics
         GlobalValue.gameMode = GameMode.ClassicEasy;
         GlobalValue.isSound = true;
         GlobalValue.isMusic = true;
+        GlobalValue.chosenLevel = 0;
+        GlobalValue.dailyDate = null;
         AdsHooks.Reset();
     }
 }
