@@ -82,6 +82,7 @@ internal sealed class GameHost : IDisposable
             Log = _log,
             AudioDevice = _audio,
             LinkOpener = LinkOpener.Open,
+            ClipboardWriter = Raylib.SetClipboardText,
             Settings = _settings,
         });
         _engine = engine;

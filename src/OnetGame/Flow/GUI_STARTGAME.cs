@@ -14,6 +14,11 @@ public sealed class GUI_STARTGAME : Component
     /// <summary>The button that opens the level map; the daily deal has no map.</summary>
     public SceneObject? levels;
 
+    /// <summary>The play button, beside the map button, or in the middle when there is none.</summary>
+    public UiRect? play;
+
+    private float playBeside = float.NaN;
+
     protected override void OnStart()
     {
         var game = GameManager.Instance;
@@ -27,9 +32,17 @@ public sealed class GUI_STARTGAME : Component
     // Set before the panel is first drawn, so the daily deal never shows a map button, not even for a frame.
     protected override void OnEnable()
     {
-        if (EngineObject.Live(GameManager.Instance) is { } game)
+        if (EngineObject.Live(GameManager.Instance) is not { } game)
         {
-            levels?.SetActive(game.Kind != PlayKind.Daily);
+            return;
+        }
+
+        var map = game.Kind != PlayKind.Daily;
+        levels?.SetActive(map);
+        if (play != null)
+        {
+            playBeside = float.IsNaN(playBeside) ? play.AnchoredPosition.X : playBeside;
+            play.AnchoredPosition = play.AnchoredPosition with { X = map ? playBeside : 0f };
         }
     }
 }

@@ -25,6 +25,13 @@ public sealed class GUI_Success : Component
 
     public SceneObject? copyButton;
 
+    /// <summary>The panel's heading: the daily deal names itself.</summary>
+    public Label? heading;
+
+    public const string DailyHeading = "Daily deal won!";
+
+    private string? levelHeading;
+
     /// <summary>The stars a won level shows for the play screen's count: two or three as earned, else one.</summary>
     public static int StarsShown(int numberStar) => numberStar is 2 or 3 ? numberStar : 1;
 
@@ -36,6 +43,11 @@ public sealed class GUI_Success : Component
         nextButton?.SetActive(!daily);
         copyButton?.SetActive(daily);
         resultText?.Text = daily ? game!.DailyResultLine() : string.Empty;
+        if (heading != null)
+        {
+            levelHeading ??= heading.Text;
+            heading.Text = daily ? DailyHeading : levelHeading;
+        }
     }
 
     protected override void OnStart()

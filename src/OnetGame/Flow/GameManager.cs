@@ -136,15 +136,12 @@ public sealed class GameManager : Component
 
         MenuManager.Instance?.ShowRunOutOfSwap();
         Broadcast(Notice.GameOver);
-        using (GlobalValue.Batch())
+        if (KeepsProgress)
         {
-            if (KeepsProgress)
-            {
-                GlobalValue.ResetMode(GameMode);
-            }
-
-            Record(LevelOutcome.Lost);
+            GlobalValue.ResetMode(GameMode);
         }
+
+        Record(LevelOutcome.Lost);
 
         isPlaying = false;
         State = GameState.GameOver;
@@ -185,13 +182,10 @@ public sealed class GameManager : Component
 
     public void Restart()
     {
-        using (GlobalValue.Batch())
+        RecordLeaving();
+        if (KeepsProgress)
         {
-            RecordLeaving();
-            if (KeepsProgress)
-            {
-                GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
-            }
+            GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         }
 
         StartRoutine(LoadRestart());
@@ -217,18 +211,15 @@ public sealed class GameManager : Component
 
     public void Home()
     {
-        using (GlobalValue.Batch())
+        RecordLeaving();
+        if (KeepsProgress)
         {
-            RecordLeaving();
-            if (KeepsProgress)
+            if (State == GameState.GameSuccess)
             {
-                if (State == GameState.GameSuccess)
-                {
-                    SaveLevel();
-                }
-
-                GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
+                SaveLevel();
             }
+
+            GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         }
 
         // The home menu's buttons choose what is played next.

@@ -79,14 +79,19 @@ internal static class PlayPanels
         var levels = UiKit.Button(card, "LevelsButton", UiArt.ButtonBlue, "Levels", PairButton, new Vector2(-230f, -205f), menu.ShowLevels, icon: UiArt.IconLevels);
         UiKit.Keyed(levels, Key.L, "L");
         start.levels = levels.Owner;
-        UiKit.Button(card, "PlayButton", UiArt.ButtonGreen, "Play", WideButton, new Vector2(190f, -200f), menu.PlayGame, icon: UiArt.IconPlay);
+        var play = UiKit.Button(card, "PlayButton", UiArt.ButtonGreen, "Play", WideButton, new Vector2(190f, -200f), menu.PlayGame, icon: UiArt.IconPlay);
+
+        // Enter on a fresh start panel plays, as it did before the map was there.
+        panel.GetComponent<FocusScope>()!.FirstFocus = play;
+        start.play = play.Owner.GetComponent<UiRect>();
         menu.GUI_StartUI = panel;
     }
 
     private static void BuildSuccess(SceneObject root, MenuManager menu)
     {
-        var (panel, card, _) = Modal(root, "GUI_Success", "Level complete!");
+        var (panel, card, heading) = Modal(root, "GUI_Success", "Level complete!");
         var success = panel.AddComponent<GUI_Success>();
+        success.heading = heading;
         success.colorDisable = Color.Clear;
         success.colorEnable = Color.White;
         var stars = new Image[3];
