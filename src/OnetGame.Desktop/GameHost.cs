@@ -1,9 +1,7 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using System.Text;
 using OnetGame.Desktop.Audio;
+using OnetGame.Desktop.DevTools;
 using OnetGame.Desktop.Platform;
 using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
@@ -21,39 +19,33 @@ namespace OnetGame.Desktop;
 /// The window and its loop: poll input → step the engine → build the draw list → draw → overlay. It keeps the
 /// window in step with the engine's screen (size, orientation, full screen, frame pacing) and the focus.
 /// </summary>
-internal sealed class GameHost : IDisposable
+internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 {
     private const int MinWidth = 640;
     private const int MinHeight = 360;
     private readonly HostOptions _options;
     private readonly Log _log;
     private readonly string _assetsDir;
+    private readonly string _dataDir;
+    private readonly LevelCatalogueData _catalogue;
     private readonly DrawListBuilder _builder = new();
     private readonly DrawList _drawList = new();
-    private readonly ConcurrentQueue<string> _commands = new();
-    private readonly Queue<string> _pendingShots = new();
     private readonly GamepadKeys _gamepad = new();
     private readonly List<Key> _padPressed = new();
     private readonly List<Key> _padReleased = new();
+    private readonly Screenshots _screenshots;
+    private readonly StatsLine _stats;
     private bool _padSeen;
-
-    // Time spent in: engine step, draw-list build, batch submission, flush and present.
-    private readonly long[] _phaseTicks = new long[4];
-    private readonly Stopwatch _statsClock = new();
     private GameEngine? _engine;
     private Renderer? _renderer;
+    private DevConsole? _console;
     private IAudioDevice? _audio;
+    private ISettingsStore? _settings;
     private int _frame;
     private int _appliedVSync = int.MinValue;
     private int _appliedFps = int.MinValue;
     private ScreenOrientation? _pendingOrientation;
-    private bool _showStats;
-    private string _statsText = string.Empty;
-    private int _statsFrames;
     private bool _quit;
-    private readonly string _dataDir;
-    private ISettingsStore? _settings;
-    private readonly LevelCatalogueData _catalogue;
 
     public GameHost(HostOptions options, Log log, string assetsDir, string dataDir, LevelCatalogueData catalogue)
     {
@@ -62,16 +54,20 @@ internal sealed class GameHost : IDisposable
         _dataDir = dataDir;
         _log = log;
         _assetsDir = assetsDir;
-        _showStats = options.ShowStats;
+        _screenshots = new Screenshots(options, log);
+        _stats = new StatsLine(options.ShowStats);
     }
+
+    public FramePhases Phases { get; } = new();
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Onet Connect");
+        Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply(_assetsDir, _log);
         _audio = RaylibAudioDevice.Create(_log);
         _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions
@@ -89,11 +85,11 @@ internal sealed class GameHost : IDisposable
         var first = GameSetup.Register(engine, _options, _assetsDir, _catalogue);
         if (_options.Mode is { } mode)
         {
-            Demo.DemoDriver.StartAt(mode, _options.Level, _catalogue);
+            DemoDriver.StartAt(mode, _options.Level, _catalogue);
             first = OnetGame.Screens.SceneNames.Play;
         }
 
-        var scene = _options.Scene ?? (_options.BenchSeconds > 0 && !_options.BenchPlay ? Showcase.ShowcaseScene.Name : first);
+        var scene = _options.Scene ?? (_options.BenchSeconds > 0 && !_options.BenchPlay ? ShowcaseScene.Name : first);
         if (!engine.Scenes.Definitions.Any(d => d.Name == scene))
         {
             Console.Error.WriteLine($"No scene named \"{scene}\"; the scenes are: {string.Join(", ", engine.Scenes.Definitions.Select(d => d.Name))}.");
@@ -103,7 +99,7 @@ internal sealed class GameHost : IDisposable
         engine.Scenes.LoadAsync(scene);
         if (_options.Demo != null)
         {
-            Demo.DemoDriver.Attach(engine, _options.Demo);
+            DemoDriver.Attach(engine, _options.Demo);
         }
 
         engine.Screen.OrientationRequested += o => _pendingOrientation = o;
@@ -113,23 +109,21 @@ internal sealed class GameHost : IDisposable
         _renderer.Verify = _options.VerifyRedraw;
         if (_options.StdinCommands)
         {
-            new Thread(ReadCommands) { IsBackground = true, Name = "stdin commands" }.Start();
+            _console = new DevConsole(engine, this);
+            _console.StartReading(Console.In);
         }
 
-        _statsClock.Start();
         if (_options.BenchSeconds > 0)
         {
-            return RunBench(engine, scene);
+            return new BenchRunner(engine, _renderer, _options, this).Run(scene);
         }
 
         while (!_quit && !Raylib.WindowShouldClose())
         {
-            Frame(engine);
+            Frame();
             if (_frame == 1 && _options.Frames > 0)
             {
-                // From the process's start (the runtime's own start-up included) to the first frame on screen.
-                var startUp = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: {startUp.TotalSeconds:0.000} s from process start to the first frame drawn ({scene})"));
+                Console.WriteLine(ProcessReport.StartUp(scene));
             }
 
             if (_options.Frames > 0 && _frame >= _options.Frames)
@@ -144,7 +138,7 @@ internal sealed class GameHost : IDisposable
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"redraw check: {compared} frames compared, {differed} differed"));
         }
 
-        return 0;
+        return _screenshots.Failed ? 2 : 0;
     }
 
     public void Dispose()
@@ -158,8 +152,9 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    private void Frame(GameEngine engine)
+    public void Frame()
     {
+        var engine = _engine!;
         _frame++;
         var t0 = Stopwatch.GetTimestamp();
         SyncWindow(engine);
@@ -175,23 +170,23 @@ internal sealed class GameHost : IDisposable
         Raylib.BeginDrawing();
         engine.BeginDraw();
         renderer.DrawFrame(_drawList, background, engine.Screen.Width, engine.Screen.Height);
-        if (_showStats)
+        if (_stats.Shown)
         {
             renderer.Begin();
-            DrawStats(renderer);
+            _stats.Draw(renderer);
             renderer.End();
         }
 
         var t3 = Stopwatch.GetTimestamp();
         engine.EndDraw();
-        TakeDueScreenshots();
+        _screenshots.TakeDue(_frame);
         Raylib.EndDrawing();
         var t4 = Stopwatch.GetTimestamp();
         engine.RunOverlay();
-        _phaseTicks[0] += t1 - t0;
-        _phaseTicks[1] += t2 - t1;
-        _phaseTicks[2] += t3 - t2;
-        _phaseTicks[3] += t4 - t3;
+        Phases.Step += t1 - t0;
+        Phases.Build += t2 - t1;
+        Phases.Draw += t3 - t2;
+        Phases.Swap += t4 - t3;
         if (_options.DumpLayout && _frame == 2)
         {
             DumpLayout();
@@ -294,13 +289,14 @@ internal sealed class GameHost : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            _showStats = !_showStats;
+            _stats.Shown = !_stats.Shown;
         }
 
         PollGamepad(input);
 
         var mouse = Raylib.GetMousePosition();
         input.MovePointer(mouse);
+        input.Scroll(Raylib.GetMouseWheelMove());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(mouse);
@@ -311,10 +307,7 @@ internal sealed class GameHost : IDisposable
             input.PointerUp(mouse);
         }
 
-        while (_commands.TryDequeue(out var command))
-        {
-            RunCommand(command);
-        }
+        _console?.RunPending();
     }
 
     private void PollGamepad(Input input)
@@ -354,266 +347,13 @@ internal sealed class GameHost : IDisposable
         }
     }
 
-    private void DrawStats(Renderer renderer)
-    {
-        _statsFrames++;
-        if (_statsText.Length == 0 || _statsClock.ElapsedMilliseconds >= 500)
-        {
-            // Rebuilt twice a second, not every frame: the numbers are only read by a person.
-            var seconds = _statsClock.Elapsed.TotalSeconds;
-            var fps = seconds > 0 ? _statsFrames / seconds : 0;
-            var stats = renderer.Stats;
-            _statsText = string.Create(CultureInfo.InvariantCulture, $"{fps:0} fps  {1000.0 / Math.Max(fps, 1):0.00} ms  {stats.DrawCalls} draw calls  {stats.TexturesBound} textures  {stats.Quads} quads");
-            _statsFrames = 0;
-            _statsClock.Restart();
-        }
+    public void QueueScreenshot(string file) => _screenshots.Queue(file);
 
-        renderer.FillRect(4f, 4f, 560f, 30f, new OnetGame.Engine.Rendering.Color(0f, 0f, 0f, 0.6f));
-        renderer.DrawTextAt(_statsText, 10f, 7f, 22f, OnetGame.Engine.Rendering.Color.White);
-    }
+    public void DumpLayout() => LayoutDump.Print(_drawList);
 
-    private void TakeDueScreenshots()
-    {
-        if (_options.Screenshot != null && _frame == _options.Frames)
-        {
-            SaveScreenshot(_options.Screenshot);
-        }
+    public void Quit() => _quit = true;
 
-        foreach (var (frame, file) in _options.ScreenshotsAt)
-        {
-            if (frame == _frame)
-            {
-                SaveScreenshot(file);
-            }
-        }
-
-        while (_pendingShots.TryDequeue(out var file))
-        {
-            SaveScreenshot(file);
-        }
-    }
-
-    private void SaveScreenshot(string file)
-    {
-        // After the batch is flushed and before the buffers swap, the back buffer holds this frame.
-        var path = Path.GetFullPath(file);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok)
-        {
-            Console.WriteLine("saved " + path);
-        }
-        else
-        {
-            _log.Warning($"Screenshot not saved: {path}");
-        }
-    }
-
-    private void RunCommand(string command)
-    {
-        if (command.StartsWith("screenshot ", StringComparison.Ordinal))
-        {
-            _pendingShots.Enqueue(command["screenshot ".Length..].Trim());
-        }
-        else if (command.Trim() == "layout")
-        {
-            DumpLayout();
-        }
-        else if (command.Trim() == "quit")
-        {
-            _quit = true;
-        }
-        else if (command.Trim() == "board" && _engine != null)
-        {
-            Demo.BoardReport.Print(_engine);
-        }
-        else if (command.Trim().Length > 0 && (_engine == null || !PlayCommands.Run(_engine, command.Trim())))
-        {
-            _log.Warning($"Unknown command on standard input: {command}");
-        }
-    }
-
-    private void ReadCommands()
-    {
-        string? line;
-        while ((line = Console.In.ReadLine()) != null)
-        {
-            _commands.Enqueue(line);
-        }
-    }
-
-    /// <summary>Everything drawn in the last frame, in pixels, one line each: "layout KIND NAME CX CY W H".</summary>
-    private void DumpLayout()
-    {
-        var ppu = _drawList.PixelsPerUnit;
-        foreach (ref readonly var cmd in _drawList.Commands)
-        {
-            if (cmd.Source is not Component c)
-            {
-                continue;
-            }
-
-            var center = _drawList.WorldToScreen(cmd.Center);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"layout {cmd.Kind} \"{c.Owner.Name}\" {center.X:0.0} {center.Y:0.0} {cmd.Size.X * ppu:0.0} {cmd.Size.Y * ppu:0.0}"));
-        }
-
-        Console.WriteLine("layout done");
-    }
-
-    private int RunBench(GameEngine engine, string scene)
-    {
-        engine.Screen.VSyncCount = 0;
-        engine.Screen.TargetFrameRate = -1;
-        var seconds = _options.BenchSeconds;
-        if (_options.BenchPlay)
-        {
-            WarmUpPlay(engine);
-        }
-
-        var (full, empty) = MeasureBoth(engine, seconds);
-        var levels = _options.BenchPlay ? PlayLevels(engine, scene, 10) : null;
-        if (_quit)
-        {
-            return 1;
-        }
-
-        var count = _options.ShowcaseCount;
-        var inv = CultureInfo.InvariantCulture;
-        var what = scene == Showcase.ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)")
-            : _options.BenchPlay ? " (a full Large board in play)" : string.Empty;
-        Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
-        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame"));
-        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame"));
-        Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
-        if (levels != null)
-        {
-            Console.WriteLine(levels);
-        }
-
-        return 0;
-    }
-
-    /// <summary>Frames until the board has shown its tiles and play has begun (at most a minute of frames).</summary>
-    private void WarmUpPlay(GameEngine engine)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!Demo.BenchPlayDriver.InPlay && clock.Elapsed.TotalSeconds < 60 && !ShouldStop())
-        {
-            Frame(engine);
-        }
-    }
-
-    /// <summary>The play scene loaded <paramref name="count"/> times, each drawn until in play: the memory it settles at.</summary>
-    private string PlayLevels(GameEngine engine, string scene, int count)
-    {
-        for (var i = 0; i < count && !ShouldStop(); i++)
-        {
-            engine.Scenes.LoadAsync(scene);
-            Frame(engine);
-            WarmUpPlay(engine);
-            for (var f = 0; f < 30 && !ShouldStop(); f++)
-            {
-                Frame(engine);
-            }
-        }
-
-        using var self = Process.GetCurrentProcess();
-        const double mb = 1024.0 * 1024.0;
-        var inv = CultureInfo.InvariantCulture;
-        var gc = GC.GetGCMemoryInfo();
-        return string.Create(inv, $"  resident memory after {count} levels: {self.WorkingSet64 / mb:0} MB (peak {self.PeakWorkingSet64 / mb:0} MB), managed heap {GC.GetTotalMemory(false) / mb:0} MB")
-            + Environment.NewLine
-            + string.Create(inv, $"  of which: {ResidentParts()}managed heap committed {gc.TotalCommittedBytes / mb:0} MB, atlas {_renderer!.AtlasSize}²");
-    }
-
-    /// <summary>On Linux, the kernel's split of the resident memory ("RssAnon 98 MB, RssFile 113 MB, RssShmem 20 MB, ").</summary>
-    private static string ResidentParts()
-    {
-        const string status = "/proc/self/status";
-        if (!File.Exists(status))
-        {
-            return string.Empty;
-        }
-
-        var parts = new StringBuilder();
-        foreach (var line in File.ReadLines(status))
-        {
-            // "RssAnon:\t  100480 kB"
-            var fields = line.Split(default(char[]), StringSplitOptions.RemoveEmptyEntries);
-            if (line.StartsWith("Rss", StringComparison.Ordinal) && fields.Length == 3 && long.TryParse(fields[1], CultureInfo.InvariantCulture, out var kb))
-            {
-                parts.Append(CultureInfo.InvariantCulture, $"{fields[0].TrimEnd(':')} {kb / 1024.0:0} MB, ");
-            }
-        }
-
-        return parts.ToString();
-    }
-
-    /// <summary>
-    /// The scene's frames and an empty window's frames (the same window, cleared and shown with nothing drawn),
-    /// in alternating quarter seconds, so both halves see the same load on a shared machine.
-    /// </summary>
-    private (BenchResult Scene, BenchResult Empty) MeasureBoth(GameEngine engine, double seconds)
-    {
-        // The first frames load the scene and rasterise the pictures; they are not the steady state.
-        for (var i = 0; i < 30 && !ShouldStop(); i++)
-        {
-            Frame(engine);
-        }
-
-        var scene = new BenchResult();
-        var empty = new BenchResult();
-        Array.Clear(_phaseTicks);
-        while (scene.Seconds < seconds && !ShouldStop())
-        {
-            Quarter(scene, () =>
-            {
-                Frame(engine);
-                scene.Add(_renderer!.Stats, _renderer.RedrawnPixels);
-            });
-            Quarter(empty, () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.EndDrawing();
-                empty.Frames++;
-            });
-        }
-
-        var n = Math.Max(scene.Frames, 1);
-        var ms = 1000.0 / Stopwatch.Frequency / n;
-        var pixels = Math.Max(1, engine.Screen.Width * engine.Screen.Height);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"  scene: {_renderer!.Stats.Quads} quads; per frame: step {_phaseTicks[0] * ms:0.000} ms, build {_phaseTicks[1] * ms:0.000} ms, draw {_phaseTicks[2] * ms:0.000} ms, swap {_phaseTicks[3] * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window; processor time {scene.CpuMs / n:0.00} ms"));
-        Console.WriteLine(string.Create(inv, $"  empty: processor time {empty.CpuMs / Math.Max(empty.Frames, 1):0.00} ms"));
-        return (scene, empty);
-    }
-
-    /// <summary>
-    /// A quarter second of frames. Processor time is the whole process's (llvmpipe's raster threads included): the
-    /// work a frame costs, which a busy machine disturbs much less than the frame rate.
-    /// </summary>
-    private void Quarter(BenchResult into, Action frame)
-    {
-        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 0.25 && !ShouldStop())
-        {
-            frame();
-        }
-
-        into.Seconds += clock.Elapsed.TotalSeconds;
-        into.CpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
-    }
-
-    private bool ShouldStop()
+    public bool ShouldStop()
     {
         _quit |= Raylib.WindowShouldClose();
         return _quit;

@@ -1,4 +1,4 @@
-using OnetGame.Desktop.Showcase;
+using OnetGame.Desktop.DevTools;
 using OnetGame.Engine;
 using OnetGame.Levels;
 using OnetGame.Scenes;
@@ -24,15 +24,15 @@ internal static class GameSetup
         // The play benchmark plays one chosen Large board rather than what the catalogue and the saves would pick.
         var first = options.BenchPlay
             ? RegisterBenchPlay(engine)
-            : GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play);
+            : GameStartup.Register(engine, catalogue, withAds: !options.NoAds, play: play, texts: GameTexts.Load(assetsDir, engine.Log));
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseIndex, scene => ShowcaseScene.Build(scene, assetsDir, options.ShowcaseCount));
         return first;
     }
 
     private static string RegisterBenchPlay(GameEngine engine)
     {
-        GameScenes.Register(engine, Demo.BenchPlayDriver.Setup);
-        Demo.BenchPlayDriver.Attach(engine);
+        GameScenes.Register(engine, BenchPlayDriver.Setup);
+        BenchPlayDriver.Attach(engine);
         return GameScenes.Play;
     }
 }

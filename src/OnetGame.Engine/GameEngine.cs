@@ -432,8 +432,16 @@ public sealed class GameEngine
 
             Time.InFixedStep = true;
             Time.DeltaTime = step;
-            RunPass(_fixedList, ComponentCallbacks.FixedStep);
-            Time.InFixedStep = false;
+            try
+            {
+                RunPass(_fixedList, ComponentCallbacks.FixedStep);
+            }
+            finally
+            {
+                // A step that throws must not leave the rest of the frame believing it is still inside one.
+                Time.InFixedStep = false;
+            }
+
             Time.FixedAccumulator -= step;
             steps++;
         }

@@ -1,3 +1,4 @@
+using OnetGame.Engine.Services;
 using OnetGame.Platform.Consent;
 using OnetGame.Platform.Updates;
 
@@ -9,6 +10,9 @@ namespace OnetGame.Platform;
 /// </summary>
 public sealed record PlatformConfig
 {
+    /// <summary>The game's name as the platform's screens show it.</summary>
+    public string AppName { get; init; } = ProductInfo.Name;
+
     public string AppOpenAdUnitId { get; init; } = "onet-house/app-open";
 
     public string BannerAdUnitId { get; init; } = "onet-house/banner";

@@ -60,6 +60,7 @@ public sealed class ConsentLibraryTests
         var first = consent.ShowingForm!;
         Assert.True(Overlay.Visible(first, "Consent"));
         Assert.True(Overlay.Visible(first, "Decline"));
+        Assert.StartsWith("Two Turns shows ads", Overlay.Text(first, "Body"), StringComparison.Ordinal);
 
         t.Engine.Input.PressKey(Key.Escape);
         t.Step();

@@ -13,7 +13,8 @@ using OnetGame.Scenes;
 //   ready <key>=<value> ... end        the store is open and holds these values
 //   next <n> <key>=<value> ... end     the writes save n is about to make, in order, as one commit; none has started yet
 //   saved <n> <key>=<value> ... end    save n returned: every write of it is committed, values read back
-//   warn <text> end                    the store logged a warning (the parent fails on it)
+//   warn <text> end                    the store logged a warning (the parent fails on it, unless the disk is full)
+//   taken <text> end                   another copy holds DIR: this one ends (exit code 4) without touching it
 if (args.Length != 2 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var seed))
 {
     Console.Error.WriteLine("usage: DIR SEED");
@@ -29,10 +30,21 @@ void Say(string line)
     stdout.Flush();
 }
 
+// As the game does: a data folder is used by one copy at a time.
+using var folderLock = DataFolderLock.Acquire(args[0]);
+if (folderLock.State == DataFolderLockState.HeldElsewhere)
+{
+    Say("taken\t" + DataFolderLock.TakenMessage(args[0]));
+    return 4;
+}
+
 var log = new Log();
+
+// As the game does, the log also goes to a file in DIR: on a full disk it must lose lines, never the game.
+using var logFile = new FileLogSink(Path.Combine(args[0], "onetgame.log")).AttachTo(log);
 log.AddSink(entry =>
 {
-    if (entry.Level != LogLevel.Info)
+    if (entry.Level >= LogLevel.Warning)
     {
         Say("warn\t" + entry.Text.ReplaceLineEndings(" "));
     }

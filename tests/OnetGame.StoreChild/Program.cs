@@ -5,10 +5,24 @@ using OnetGame.Engine.Storage;
 // write DIR int:key=5 text:key=hello ...   prints "written", then waits to be killed
 // batch DIR int:key=5 ...                   the same inside a batch that never ends
 // read DIR                                  prints "int:key=5" / "text:key=hello" lines, sorted, then "done"
-if (args.Length < 2 || (args[0] != "write" && args[0] != "batch" && args[0] != "read"))
+// lock DIR                                  takes the data folder's lock and prints its state; holding it, waits to be killed
+if (args.Length < 2 || (args[0] != "write" && args[0] != "batch" && args[0] != "read" && args[0] != "lock"))
 {
-    Console.Error.WriteLine("usage: write|batch DIR int:key=value|text:key=value ... | read DIR");
+    Console.Error.WriteLine("usage: write|batch DIR int:key=value|text:key=value ... | read DIR | lock DIR");
     return 2;
+}
+
+if (args[0] == "lock")
+{
+    using var hold = DataFolderLock.Acquire(args[1]);
+    Console.WriteLine(hold.State.ToString());
+    Console.Out.Flush();
+    if (hold.State == DataFolderLockState.Held)
+    {
+        Thread.Sleep(Timeout.Infinite);
+    }
+
+    return 0;
 }
 
 var log = new Log();

@@ -12,8 +12,8 @@ internal static class KeyMap
 
     public static bool TryGet(KeyboardKey raylibKey, out Key key) => ByRaylib.TryGetValue(raylibKey, out key);
 
-    /// <summary>Keys whose system repeat the game sees as further presses: the arrows and Tab.</summary>
-    public static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Tab;
+    /// <summary>Keys whose system repeat the game sees as further presses: the arrows, the page keys and Tab.</summary>
+    public static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down or Key.PageUp or Key.PageDown or Key.Tab;
 
     private static (KeyboardKey, Key)[] Build()
     {
@@ -43,6 +43,10 @@ internal static class KeyMap
         list.Add((KeyboardKey.Right, Key.Right));
         list.Add((KeyboardKey.Up, Key.Up));
         list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.PageUp, Key.PageUp));
+        list.Add((KeyboardKey.PageDown, Key.PageDown));
+        list.Add((KeyboardKey.Home, Key.Home));
+        list.Add((KeyboardKey.End, Key.End));
         list.Add((KeyboardKey.LeftShift, Key.LeftShift));
         list.Add((KeyboardKey.RightShift, Key.RightShift));
         return list.ToArray();

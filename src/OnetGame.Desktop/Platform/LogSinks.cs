@@ -1,29 +1,38 @@
+using System.Globalization;
 using OnetGame.Engine.Services;
 
 namespace OnetGame.Desktop.Platform;
 
-/// <summary>The host's log: every line to the console and to onetgame.log in the data folder.</summary>
+/// <summary>
+/// The host's log: lines a player may need (information and up) to the console and to onetgame.log in the data
+/// folder, which is rotated at a megabyte; a file that cannot be written loses lines, never the game.
+/// </summary>
 internal sealed class LogSinks : IDisposable
 {
     public const string FileName = "onetgame.log";
-    private StreamWriter? _file;
+    private FileLogSink? _file;
 
     public static LogSinks Attach(Log log, string dataDir)
     {
         var sinks = new LogSinks();
-        log.AddSink(static e => Console.WriteLine(Format(e)));
+        log.AddSink(static e =>
+        {
+            if (e.Level >= LogLevel.Info)
+            {
+                Console.WriteLine(FileLogSink.Format(e));
+            }
+        });
         try
         {
             Directory.CreateDirectory(dataDir);
-            sinks._file = new StreamWriter(Path.Combine(dataDir, FileName), append: true) { AutoFlush = true };
-            sinks._file.WriteLine($"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} start");
-            log.AddSink(e => sinks._file?.WriteLine(Format(e)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"No log file in {dataDir}: {ex.Message}");
+            // The sink says so once, at its first line.
         }
 
+        sinks._file = new FileLogSink(Path.Combine(dataDir, FileName)).AttachTo(log);
+        sinks._file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} start"));
         return sinks;
     }
 
@@ -32,11 +41,4 @@ internal sealed class LogSinks : IDisposable
         _file?.Dispose();
         _file = null;
     }
-
-    private static string Format(LogEntry e) => e.Level switch
-    {
-        LogLevel.Warning => "[warn] " + e.Text,
-        LogLevel.Error => "[error] " + e.Text,
-        _ => "[info] " + e.Text,
-    };
 }

@@ -23,6 +23,9 @@ public sealed class Input
     /// <summary>The pointer moved, was pressed or released this frame.</summary>
     public bool PointerChanged { get; private set; }
 
+    /// <summary>Wheel notches turned this frame: positive away from the player (scroll up), negative toward.</summary>
+    public float ScrollDelta { get; private set; }
+
     public bool ShiftHeld => _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
 
     /// <summary>Some key went down this frame.</summary>
@@ -69,6 +72,15 @@ public sealed class Input
         PointerChanged = true;
     }
 
+    /// <summary>The wheel turned by some notches (fractions from a touchpad).</summary>
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            ScrollDelta += notches;
+        }
+    }
+
     /// <summary>A whole click at one spot, as a test or a tool sends it.</summary>
     public void Tap(Vector2 screenPixels)
     {
@@ -79,6 +91,7 @@ public sealed class Input
     internal void EndFrame()
     {
         _down.Clear();
+        ScrollDelta = 0f;
         PointerPressedThisFrame = false;
         PointerReleasedThisFrame = false;
         PointerChanged = false;

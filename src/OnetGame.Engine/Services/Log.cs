@@ -2,7 +2,8 @@ namespace OnetGame.Engine.Services;
 
 /// <summary>
 /// Plain log lines. Every line is kept in <see cref="Lines"/> (tests read it) and handed to the sinks
-/// (the desktop host adds the console and a file).
+/// (the desktop host adds the console and a file). Logging never throws into the game: a sink that fails
+/// loses the line, and reports its own trouble.
 /// </summary>
 public sealed class Log
 {
@@ -15,6 +16,8 @@ public sealed class Log
     public IReadOnlyList<LogEntry> Lines => _lines;
 
     public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+
+    public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Info, text);
 
@@ -33,7 +36,14 @@ public sealed class Log
         _lines.Add(entry);
         foreach (var sink in _sinks)
         {
-            sink(entry);
+            try
+            {
+                sink(entry);
+            }
+            catch (Exception)
+            {
+                // The caller was only reporting: a failing sink loses this line, never the game.
+            }
         }
     }
 

@@ -2,7 +2,18 @@ namespace OnetGame.Engine.Storage;
 
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _values;
+
+    public MemorySettingsStore()
+    {
+        _values = new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    /// <summary>A store that starts with a copy of <paramref name="values"/> (integers and texts).</summary>
+    internal MemorySettingsStore(IReadOnlyDictionary<string, object> values)
+    {
+        _values = new Dictionary<string, object>(values, StringComparer.Ordinal);
+    }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 

@@ -159,6 +159,56 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     internal SqliteConnection? ConnectionForTests => _connection;
 
+    /// <summary>
+    /// The values of the settings file in <paramref name="dataFolder"/> when that folder or file cannot be written:
+    /// read from a copy in a temporary folder (SQLite cannot open a WAL file where it may not write its index).
+    /// Null when there is no file, or it cannot be read as sound settings.
+    /// </summary>
+    internal static IReadOnlyDictionary<string, object>? ReadWithoutWriting(string dataFolder)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var copy = Directory.CreateTempSubdirectory("onetgame-readonly-");
+        try
+        {
+            var copied = Path.Combine(copy.FullName, FileName);
+            File.Copy(path, copied);
+            if (File.Exists(path + "-wal"))
+            {
+                // Writes committed before a kill may still sit in the write-ahead log.
+                File.Copy(path + "-wal", copied + "-wal");
+            }
+
+            if (Probe(copied) is not null)
+            {
+                return null;
+            }
+
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
+            using var connection = Connect(copied, values, out _);
+            return connection is null ? null : values;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                copy.Delete(recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A leftover copy in the temporary folder harms nothing.
+            }
+        }
+    }
+
     private void EndBatch()
     {
         if (_disposed)

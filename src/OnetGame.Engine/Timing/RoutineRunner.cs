@@ -203,10 +203,23 @@ public sealed class RoutineRunner
             case Coroutine other:
                 r.WaitingFor = other;
                 break;
-            default:
+            case IEnumerator child:
+                // A nested routine runs as one of the same owner's, and this one waits for it; one that ends at
+                // once (no yield) lets this one go on in the next frame.
+                var nested = Start(r.Owner, child);
+                r.WaitingFor = nested.IsDone ? null : nested;
                 r.WaitSeconds = 0f;
                 r.Unscaled = false;
                 break;
+            case null:
+                r.WaitSeconds = 0f;
+                r.Unscaled = false;
+                break;
+            case var unknown:
+                Finish(r);
+                throw new InvalidOperationException(
+                    $"A routine of {r.Owner.GetType().Name} on \"{r.Owner.Owner.Name}\" yielded a {unknown.GetType().Name}; " +
+                    "a routine yields null (the next frame), a Wait, a started routine or a nested iterator.");
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class FocusScope : Component
     /// <summary>The control that takes the focus when the scope opens, when it can be reached; else the first in reading order.</summary>
     public Selectable? FirstFocus { get; set; }
 
+    /// <summary>Up and Down are left to the panel (it scrolls with them) instead of moving the focus.</summary>
+    public bool LeavesUpAndDown { get; set; }
+
     /// <summary>The control focused when this scope opened, restored when it closes.</summary>
     internal Selectable? ReturnTo { get; set; }
 

@@ -21,6 +21,9 @@ internal sealed class KeyboardFocus
     private Selectable? _returnAfterClose;
     private bool _scopesDirty;
 
+    // The player's hand is on the keys (a key since the last pointer press): a panel that opens shows its ring.
+    private bool _keysInUse;
+
     public KeyboardFocus(GameEngine engine)
     {
         _engine = engine;
@@ -64,6 +67,13 @@ internal sealed class KeyboardFocus
         _scopesDirty = true;
     }
 
+    /// <summary>The pointer was pressed: the ring hides until a navigation key, and panels open without it.</summary>
+    public void PointerPressed()
+    {
+        KeyboardMode = false;
+        _keysInUse = false;
+    }
+
     /// <summary>A click landed on a control: the focus follows it, the ring hides until a key is used.</summary>
     public void Clicked(Selectable? target)
     {
@@ -89,6 +99,7 @@ internal sealed class KeyboardFocus
                 fresh.ReturnTo = _returnAfterClose ?? Focused;
                 _returnAfterClose = null;
                 Focused = fresh.FirstFocus is { } first && _order.Contains(first) ? first : _order[0];
+                KeyboardMode |= _keysInUse;
             }
         }
 
@@ -123,6 +134,8 @@ internal sealed class KeyboardFocus
             return;
         }
 
+        _keysInUse = true;
+
         GetOrder(_order);
         if (PressShortcut(input))
         {
@@ -155,8 +168,9 @@ internal sealed class KeyboardFocus
             return;
         }
 
+        var upAndDown = _top is not { LeavesUpAndDown: true };
         if (TryArrow(input, Key.Left, new Vector2(-1f, 0f)) || TryArrow(input, Key.Right, new Vector2(1f, 0f))
-            || TryArrow(input, Key.Up, new Vector2(0f, 1f)) || TryArrow(input, Key.Down, new Vector2(0f, -1f)))
+            || (upAndDown && (TryArrow(input, Key.Up, new Vector2(0f, 1f)) || TryArrow(input, Key.Down, new Vector2(0f, -1f)))))
         {
             return;
         }

@@ -193,7 +193,7 @@ public sealed class UiSystem
         if (input.PointerPressedThisFrame)
         {
             _pressed = target;
-            Focus.KeyboardMode = false;
+            Focus.PointerPressed();
         }
 
         target?.SetPointerState(true, _pressed == target && (input.PointerPressedThisFrame || input.Pointer == Services.PointerButtonState.Held));

@@ -125,12 +125,12 @@ public sealed class AdNetwork
             LoadsRequested,
             LoadsFailed);
         OverlayLayer.Text(panel, "Report", report, 40f, new Vector2(1000f, 360f), new Vector2(0f, 30f));
-        OverlayLayer.Button(panel, "Close", "Close", "ui/button_blue", new Vector2(0f, -260f), () =>
+        OverlayLayer.OnEscape(OverlayLayer.Button(panel, "Close", "Close", "ui/button_blue", new Vector2(0f, -260f), () =>
         {
             root.Destroy();
             _inspector = null;
             onClosed(null);
-        });
+        }));
         _inspector = root;
     }
 

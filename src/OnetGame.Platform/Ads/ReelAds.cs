@@ -112,7 +112,7 @@ public sealed class ReelAds
 
         _loaded.Remove(placementId);
         ShowingPlacement = placementId;
-        var heading = placementId == RewardedPlacement ? "Watch to the end for your reward" : "A word from Onet Connect";
+        var heading = placementId == RewardedPlacement ? "Watch to the end for your reward" : "A word from " + _config.AppName;
         _overlay = AdScreen.Open(
             _layer,
             "VideoAd",

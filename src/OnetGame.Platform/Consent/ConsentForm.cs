@@ -37,7 +37,7 @@ public sealed class ConsentForm
         OverlayLayer.Text(
             panel,
             "Body",
-            "Onet Connect shows ads to stay free. May we use data from this device to choose the ads you see? You can change your mind later in the settings.",
+            _library.Config.AppName + " shows ads to stay free. May we use data from this device to choose the ads you see? You can change your mind later in the settings.",
             42f,
             new Vector2(1060f, 300f),
             new Vector2(0f, 50f));

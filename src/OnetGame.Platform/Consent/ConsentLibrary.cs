@@ -43,6 +43,8 @@ public sealed class ConsentLibrary
 
     internal GameEngine Engine { get; }
 
+    internal PlatformConfig Config => _config;
+
     internal OverlayLayer Layer { get; }
 
     public void Update(ConsentRequestParameters parameters, Action<ConsentError?> onUpdated)

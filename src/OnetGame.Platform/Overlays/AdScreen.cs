@@ -22,7 +22,10 @@ internal static class AdScreen
     {
         var root = layer.OpenFullScreen(name);
         var panel = OverlayLayer.Panel(root, "Panel", new Vector2(1200f, 720f), new Vector2(0f, 20f));
-        panel.AddComponent<Button>().AddListener(onClick);
+        // The panel is the ad's click for the pointer only: Tab and Enter are for Skip and Close.
+        var click = panel.AddComponent<Button>();
+        click.AddListener(onClick);
+        click.Focusable = false;
         OverlayLayer.Text(panel, "Heading", heading, 40f, new Vector2(1100f, 60f), new Vector2(0f, 290f), OverlayLayer.MutedText);
         OverlayLayer.Text(panel, "Message", message, 76f, new Vector2(1060f, 260f), new Vector2(0f, 90f)).Bold = true;
         if (testMode)
@@ -44,8 +47,8 @@ internal static class AdScreen
             onFinished(watched);
         }
 
-        var skip = OverlayLayer.Button(panel, "Skip", "Skip", "ui/button_red", new Vector2(0f, -250f), () => Finish(false)).Owner;
-        var close = OverlayLayer.Button(panel, "Close", "Close", "ui/button_green", new Vector2(0f, -250f), () => Finish(true)).Owner;
+        var skip = OverlayLayer.OnEscape(OverlayLayer.Button(panel, "Skip", "Skip", "ui/button_red", new Vector2(0f, -250f), () => Finish(false))).Owner;
+        var close = OverlayLayer.OnEscape(OverlayLayer.Button(panel, "Close", "Close", "ui/button_green", new Vector2(0f, -250f), () => Finish(true))).Owner;
         close.SetActive(false);
         var clock = root.AddComponent(new AdCountdown { Remaining = length, Label = countdown, Skip = skip, Close = close });
         clock.Refresh();

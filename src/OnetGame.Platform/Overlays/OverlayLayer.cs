@@ -2,6 +2,7 @@ using System.Numerics;
 using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 
 namespace OnetGame.Platform.Overlays;
@@ -43,14 +44,27 @@ internal sealed class OverlayLayer
         }
     }
 
-    /// <summary>A full-screen overlay: a dark backdrop that blocks the game under it.</summary>
+    /// <summary>
+    /// A full-screen overlay: a dark backdrop that blocks the game under it and takes the keyboard focus while it is
+    /// up (Tab walks its buttons, Enter presses the one with the ring); the focus goes back where it was when it closes.
+    /// </summary>
     public SceneObject OpenFullScreen(string name)
     {
         var obj = _engine.CreateObject(name, Root);
         obj.AddComponent<UiRect>().Stretch();
         obj.AddComponent(new Image { Color = Backdrop });
+        obj.AddComponent<FocusScope>();
         obj.SetAsLastSibling();
         return obj;
+    }
+
+    /// <summary>Escape presses this button while its overlay is on top (the back key of a phone).</summary>
+    public static Button OnEscape(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.Shortcut = Key.Escape;
+        button.KeyHint = "Esc";
+        return button;
     }
 
     public static SceneObject Panel(SceneObject parent, string name, Vector2 size, Vector2 position)

@@ -65,15 +65,16 @@ public sealed class AppUpdateManager
         OverlayLayer.Text(panel, "Title", "Update available", 68f, new Vector2(1000f, 90f), new Vector2(0f, 220f)).Bold = true;
         var body = string.Format(
             CultureInfo.InvariantCulture,
-            "Version {0} of Onet Connect is ready. Get it from the game's download page.",
-            info.AvailableVersionCode);
+            "Version {0} of {1} is ready. Get it from the game's download page.",
+            info.AvailableVersionCode,
+            _config.AppName);
         OverlayLayer.Text(panel, "Body", body, 44f, new Vector2(1000f, 220f), new Vector2(0f, 30f));
-        OverlayLayer.Button(panel, "Close", "OK", "ui/button_green", new Vector2(0f, -210f), () =>
+        OverlayLayer.OnEscape(OverlayLayer.Button(panel, "Close", "OK", "ui/button_green", new Vector2(0f, -210f), () =>
         {
             root.Destroy();
             _overlay = null;
             op.Succeed(AppUpdateStatus.Canceled);
-        });
+        }));
         _overlay = root;
         return op;
     }

@@ -111,7 +111,7 @@ public sealed class AdsController : Component, IReelAdsInitializationListener, I
 
     public void OnAppStateChanged(AppState state)
     {
-        Engine.Log.Info("App State is " + state);
+        Engine.Log.Debug("App State is " + state);
         Network.ExecuteInUpdate(() =>
         {
             if (state == AppState.Foreground)

@@ -184,7 +184,7 @@ public sealed partial class HandleGameplay : Component, IListener
                 continue;
             }
 
-            Engine.Log.Info(item.Owner.Name);
+            Engine.Log.Debug(item.Owner.Name);
             if (item.CheckHint(true))
             {
                 return;
@@ -420,7 +420,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
             if (log)
             {
-                Engine.Log.Info(item.Owner.Name);
+                Engine.Log.Debug(item.Owner.Name);
             }
 
             if (item.CheckHint(false))
@@ -494,7 +494,7 @@ public sealed partial class HandleGameplay : Component, IListener
             listHalf.Add(new Item(id, chosen[id], false, false));
         }
 
-        Engine.Log.Info(Mode.ToString());
+        Engine.Log.Debug(Mode.ToString());
         var half = onetItems.Count / 2;
         var missing = half - listHalf.Count;
         if (Mode == GameMode.Explosion)
@@ -510,7 +510,7 @@ public sealed partial class HandleGameplay : Component, IListener
                     listFull.Add(new Item(copy.ID, copy.sprite, true, false));
                 }
 
-                Engine.Log.Info("XXXX" + listFull.Count.ToString(CultureInfo.InvariantCulture));
+                Engine.Log.Debug("XXXX" + listFull.Count.ToString(CultureInfo.InvariantCulture));
             }
         }
         else
@@ -550,7 +550,7 @@ public sealed partial class HandleGameplay : Component, IListener
             listFull.RemoveAt(r);
         }
 
-        Engine.Log.Info("mixedListOnet size: " + mixed.Count.ToString(CultureInfo.InvariantCulture)
+        Engine.Log.Debug("mixedListOnet size: " + mixed.Count.ToString(CultureInfo.InvariantCulture)
             + "onetItem size: " + onetItems.Count.ToString(CultureInfo.InvariantCulture));
 
         // A deck shorter than the board (an odd tile count) leaves the last tiles without a face.
@@ -591,7 +591,7 @@ public sealed partial class HandleGameplay : Component, IListener
         }
 
         var ratio = Engine.Screen.Width / (float)Engine.Screen.Height;
-        Engine.Log.Info("Aspect Ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Debug("Aspect Ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
         foreach (var band in Bands)
         {
             if (ratio <= band.Above)
@@ -599,7 +599,7 @@ public sealed partial class HandleGameplay : Component, IListener
                 continue;
             }
 
-            Engine.Log.Info(band.Label);
+            Engine.Log.Debug(band.Label);
             if (band.Size > 0f)
             {
                 SetSizeItemLandscapeLeft(band.Size);

@@ -26,7 +26,7 @@ public sealed class HintMark : Component
         ArgumentNullException.ThrowIfNull(view);
         var mark = item.Owner.AddComponent<HintMark>();
         mark.item = item;
-        mark.glow = Part(view, "hintGlow", Halo, Color.White, new Vector2(-0.18f, -0.18f), new Vector2(1.18f, 1.18f));
+        mark.glow = Part(view, "hintGlow", Halo, Color.White, new Vector2(-0.1f, -0.1f), new Vector2(1.1f, 1.1f));
         mark.glow.SetSiblingIndex(0);
         mark.frame = Part(view, "hintFrame", BoldDashed, Ink, new Vector2(-0.05f, -0.05f), new Vector2(1.05f, 1.05f));
         return mark;

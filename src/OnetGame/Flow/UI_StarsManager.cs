@@ -33,7 +33,7 @@ public sealed class UI_StarsManager : Component, IListener
     {
         offet = GameManager.Instance.Score;
         maxPoint = HandleGameplay.Instance.onetItems.Count * hard;
-        Engine.Log.Info(maxPoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Engine.Log.Debug(maxPoint.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void ISuccess()

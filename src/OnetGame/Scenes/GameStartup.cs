@@ -22,11 +22,13 @@ public static class GameStartup
     /// <summary>
     /// Registers every scene of the game and returns the name of the one to start with. Without
     /// <paramref name="withAds"/> there is no ads controller at all, and every ads step is skipped;
-    /// <paramref name="play"/>, when given, builds the play scene with that one board instead of the catalogues.
+    /// <paramref name="play"/>, when given, builds the play scene with that one board instead of the catalogues;
+    /// <paramref name="texts"/> are the shipped texts (the privacy policy), beside the program unless given.
     /// </summary>
-    public static string Register(GameEngine engine, LevelCatalogueData? catalogue = null, bool withAds = true, PlaySceneSetup? play = null)
+    public static string Register(GameEngine engine, LevelCatalogueData? catalogue = null, bool withAds = true, PlaySceneSetup? play = null, GameTexts? texts = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.AddService(texts ?? GameTexts.Shipped);
         GlobalValue.Store = engine.Settings;
         GlobalValue.Log = engine.Log;
         HomeScenes.Register(engine, SoundBank.Fill, withAds);

@@ -6,6 +6,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Platform;
 using OnetGame.Screens;
 
 namespace OnetGame.Scenes;
@@ -27,6 +28,13 @@ internal static class HomeScene
 
         var canvas = UiKit.Canvas(engine, "Canvas");
         var menu = canvas.AddComponent<HomeMenu>();
+        var config = engine.Platform.Config;
+        menu.faceBookLink = config.FacebookLink;
+        menu.twitterLink = config.TwitterLink;
+        menu.rateGameLink = config.RateGameLink;
+        menu.moreGameLink = config.MoreGameLink;
+        menu.privacyPolicyLink = config.PrivacyPolicyLink;
+        menu.showPrivacyPolicy = () => PrivacyPolicyPanel.Open(engine, menu.privacyPolicyLink);
         menu.soundOn = UiArt.IconSoundOn;
         menu.soundOff = UiArt.IconSoundOff;
         menu.musicOn = UiArt.IconMusicOn;

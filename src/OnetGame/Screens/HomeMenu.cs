@@ -42,8 +42,11 @@ public sealed class HomeMenu : Component
     public Toggle? toggle2;
     public Button? startGame_Button;
 
-    /// <summary>The privacy-policy document, fixed for the build.</summary>
-    public string privacyPolicyLink = "https://example.com/onet-connect/privacy";
+    /// <summary>The privacy-policy document's web address, fixed for the build (the scene sets the configured one).</summary>
+    public string privacyPolicyLink = "your privacy policy link";
+
+    /// <summary>Shows the policy shipped with the game in a panel; without it the policy button opens the web address.</summary>
+    public Action? showPrivacyPolicy;
 
     /// <summary>Seconds between a mode button and the load of the play scene.</summary>
     public float playLoadDelay = 5f;
@@ -90,7 +93,7 @@ public sealed class HomeMenu : Component
                 continue;
             }
 
-            Engine.Log.Info(row.Label);
+            Engine.Log.Debug(row.Label);
             if (row.Button is { } b && row.Menu is { } m)
             {
                 MoveTo(buton1, b);
@@ -111,26 +114,36 @@ public sealed class HomeMenu : Component
         Engine.Settings.SetInt(PrivacyPolicyKey, 1);
     }
 
-    public void Privacy_Policy() => Engine.Links.Open(privacyPolicyLink);
+    public void Privacy_Policy()
+    {
+        if (showPrivacyPolicy != null)
+        {
+            showPrivacyPolicy();
+        }
+        else
+        {
+            OpenLink(privacyPolicyLink);
+        }
+    }
 
     public void Facebook()
     {
         Click();
-        Engine.Links.Open(faceBookLink);
+        OpenLink(faceBookLink);
     }
 
-    public void Twitter() => Engine.Links.Open(twitterLink);
+    public void Twitter() => OpenLink(twitterLink);
 
     public void RateGame()
     {
         Click();
-        Engine.Links.Open(rateGameLink);
+        OpenLink(rateGameLink);
     }
 
     public void MoreGame()
     {
         Click();
-        Engine.Links.Open(moreGameLink);
+        OpenLink(moreGameLink);
     }
 
     public void TurnMusic()
@@ -249,6 +262,15 @@ public sealed class HomeMenu : Component
     }
 
     private static void Click() => SoundManager.PlaySfx(SoundManager.instance?.soundClick);
+
+    /// <summary>A link the platform refuses (not an address, not set up for this build) says so instead of doing nothing.</summary>
+    private void OpenLink(string link)
+    {
+        if (!Engine.Links.Open(link))
+        {
+            Toast.Show(Engine, Toast.LinkNotSetUp);
+        }
+    }
 
     private void ShowMusic()
     {

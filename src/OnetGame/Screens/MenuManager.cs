@@ -193,7 +193,7 @@ public sealed class MenuManager : Component, IListener
             AdsHooks.HideBanner?.Invoke();
         }
 
-        Engine.Log.Info(game.isPlaying ? "True" : "False");
+        Engine.Log.Debug(game.isPlaying ? "True" : "False");
     }
 
     public void IUnPause()

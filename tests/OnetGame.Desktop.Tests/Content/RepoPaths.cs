@@ -2,8 +2,11 @@ namespace OnetGame.Desktop.Tests.Content;
 
 internal static class RepoPaths
 {
-    /// <summary>The checkout's assets folder, found by walking up from the test binaries to the solution file.</summary>
-    public static string Assets
+    /// <summary>The checkout's assets folder.</summary>
+    public static string Assets => Path.Combine(Root, "assets");
+
+    /// <summary>The checkout, found by walking up from the test binaries to the solution file.</summary>
+    public static string Root
     {
         get
         {
@@ -11,7 +14,7 @@ internal static class RepoPaths
             {
                 if (File.Exists(Path.Combine(dir.FullName, "OnetGame.slnx")))
                 {
-                    return Path.Combine(dir.FullName, "assets");
+                    return dir.FullName;
                 }
             }
 

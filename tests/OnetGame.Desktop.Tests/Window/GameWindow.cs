@@ -37,10 +37,18 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Start(XServerFixture x, string test, string dataDir, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(x);
+        return Start(x, test, dataDir, all => HostProcess.Start(x.Display, all), args);
+    }
+
+    /// <summary>As <see cref="Start(XServerFixture, string, string, string[])"/>, with the host started by <paramref name="launch"/>.</summary>
+    public static GameWindow Start(XServerFixture x, string test, string dataDir, Func<IReadOnlyList<string>, HostProcess> launch, params string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(x);
+        ArgumentNullException.ThrowIfNull(launch);
         var shots = Directory.CreateTempSubdirectory("onet-shots-").FullName;
         var all = new List<string> { "--stdin-commands", "--data-dir", dataDir, "--size", "1280x720", "--screenshot-at", "1:" + Path.Combine(shots, "background.png") };
         all.AddRange(args);
-        var host = HostProcess.Start(x.Display, all);
+        var host = launch(all);
         try
         {
             return new GameWindow(host, XdoTool.On(x), test, shots);
@@ -70,10 +78,11 @@ public sealed class GameWindow : IDisposable
         return drawn;
     }
 
-    public TileDump Tiles()
+    /// <summary>The board as the game reports it; with <paramref name="hint"/> also the hint's pair, which the game then marks.</summary>
+    public TileDump Tiles(bool hint = false)
     {
         var dump = new TileDump();
-        Host.Send("tiles");
+        Host.Send(hint ? "tiles hint" : "tiles");
         Host.WaitForLine(dump.Read);
         return dump;
     }

@@ -36,16 +36,19 @@ public sealed class HostProcess : IDisposable
         }
     }
 
-    public static HostProcess Start(string? display, IEnumerable<string> args)
+    public static HostProcess Start(string? display, IEnumerable<string> args) =>
+        StartProgram("dotnet", [HostDll, .. args], display);
+
+    /// <summary>Any program that is the host (a packaged launcher, say); <paramref name="adjust"/> changes its start last.</summary>
+    public static HostProcess StartProgram(string program, IEnumerable<string> args, string? display, Action<ProcessStartInfo>? adjust = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        info.ArgumentList.Add(HostDll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -61,6 +64,8 @@ public sealed class HostProcess : IDisposable
             info.Environment["DISPLAY"] = display;
             info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         }
+
+        adjust?.Invoke(info);
 
         var host = new HostProcess(Process.Start(info)!);
         host._process.OutputDataReceived += (_, e) =>

@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using OnetGame.Board;
 using OnetGame.Desktop.Tests.Content;
+using OnetGame.Engine.Services;
+using OnetGame.Engine.Storage;
+using OnetGame.Screens;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Desktop.Tests.Window;
@@ -52,7 +55,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--scene", "PlayL", "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", XdoTool.WindowTitle).Split('\n')[0].Trim();
         void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "60", .. keys]);
 
         // The start panel opens on its Play button once every tile has shown; Enter presses it.
@@ -71,24 +74,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         report = WaitFor(host, r => r.Cursor == blocked.Value.B);
         Assert.Equal(16, report.Tiles.Count);
 
-        var rounds = 0;
-        while (report.Tiles.Count > 0)
-        {
-            Assert.True(++rounds <= 40, "the level did not clear");
-            var pair = JoinablePair(report);
-            if (pair == null)
-            {
-                // A board left without a move offers a swap; S takes it.
-                Keys("s");
-                report = WaitFor(host, r => JoinablePair(r) != null);
-                continue;
-            }
-
-            // A key lost by a busy X server leaves the pair unmatched: the next round starts from where the board is.
-            var before = report.Tiles.Count;
-            Keys([.. Route(report, report.Cursor, pair.Value.A), "Return", .. Route(report, pair.Value.A, pair.Value.B), "Return"]);
-            report = WaitFor(host, r => r.Tiles.Count == before - 2 && (r.Tiles.Count == 0 || r.Tiles.ContainsKey(r.Cursor)), TimeSpan.FromSeconds(6), orLast: true);
-        }
+        report = ClearByKeys(host, Keys, report);
 
         report = WaitFor(host, r => r.State == "GameSuccess" && r.Focus == "HomeButton");
         Keys("Tab");
@@ -110,7 +96,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", "Onet Connect").Split('\n')[0].Trim();
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", XdoTool.WindowTitle).Split('\n')[0].Trim();
         void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "80", .. keys]);
 
         // The privacy gate: tick the box, Tab to Start, Enter; G for colour-free tiles; then Classic, the
@@ -135,6 +121,105 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         Shot(host, "colour-free.png");
         host.Send("quit");
         Assert.Equal(0, host.WaitForExit());
+    }
+
+    [SkippableFact]
+    public void A_fresh_player_answers_the_consent_form_wins_a_level_and_gets_through_the_ad_with_keys_alone()
+    {
+        var reason = XdoTool.SkipReason(_x);
+        Skip.If(reason != null, reason);
+
+        // The policy was accepted before; the consent form, the menu, the level and the ad after it are the keys' work.
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqliteSettingsStore.Open(data, new Log()))
+        {
+            store.SetInt(HomeMenu.PrivacyPolicyKey, 1);
+        }
+
+        using var host = HostProcess.Start(_x.Display, new[]
+        {
+            "--seed", "5", "--frames", "200000", "--stdin-commands", "--data-dir", data, "--assets-dir", _assets, "--size", "1280x720",
+        });
+        var window = Xdo.FindWindow(host.Id);
+        void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "80", .. keys]);
+
+        // The loading screen's wait runs eight times faster; the consent form opens over it on Decline.
+        host.Send("timescale 8");
+        WaitFor(host, r => r.Focus == "Decline");
+        Shot(host, "consent.png");
+        Keys("Tab");
+        WaitFor(host, r => r.Focus == "Consent");
+        Keys("Return");
+        WaitFor(host, r => r.Focus != "Consent");
+
+        WaitFor(host, r => r.Scope == "-" && Menu(host));
+        Keys("Tab");
+        WaitFor(host, r => r.Focus == "ClassicButton");
+        Keys("Return");
+        WaitFor(host, r => r.Focus == "CloseButton");
+        Keys("Tab");
+        WaitFor(host, r => r.Focus == "EasyButton");
+        Keys("Return");
+        var report = WaitFor(host, r => r.Focus == "PlayButton");
+        host.Send("timescale 1");
+        Keys("Return");
+        report = WaitFor(host, r => r.State == "Playing" && r.Rows > 0);
+        Keys("Right");
+        report = WaitFor(host, r => r.Shown);
+        report = ClearByKeys(host, Keys, report);
+
+        // The interstitial video follows the win: it takes the focus on Skip, then on Close once it has run.
+        WaitFor(host, r => r.State == "GameSuccess" && r.Focus == "Skip");
+        Shot(host, "ad-skip.png");
+        WaitFor(host, r => r.Focus == "Close");
+        Keys("Return");
+
+        // The success panel under it gets the keys back: Tab to Next, Enter, and the next level opens on Play.
+        WaitFor(host, r => r.State == "GameSuccess" && r.Focus == "HomeButton");
+        Keys("Tab");
+        WaitFor(host, r => r.Focus == "NextButton");
+        Keys("Return");
+        WaitFor(host, r => r.State == "Menu" && r.Focus == "PlayButton");
+        host.Send("quit");
+        Assert.Equal(0, host.WaitForExit());
+    }
+
+    /// <summary>Plays pairs with the cursor keys until the board is empty; a board left without a move is swapped with S.</summary>
+    private static Report ClearByKeys(HostProcess host, Action<string[]> keys, Report report)
+    {
+        var rounds = 0;
+        while (report.Tiles.Count > 0)
+        {
+            Assert.True(++rounds <= 40, "the level did not clear");
+            var pair = JoinablePair(report);
+            if (pair == null)
+            {
+                keys(["s"]);
+                report = WaitFor(host, r => JoinablePair(r) != null);
+                continue;
+            }
+
+            // A key lost by a busy X server leaves the pair unmatched: the next round starts from where the board is.
+            var before = report.Tiles.Count;
+            keys([.. Route(report, report.Cursor, pair.Value.A), "Return", .. Route(report, pair.Value.A, pair.Value.B), "Return"]);
+            report = WaitFor(host, r => r.Tiles.Count == before - 2 && (r.Tiles.Count == 0 || r.Tiles.ContainsKey(r.Cursor)), TimeSpan.FromSeconds(6), orLast: true);
+        }
+
+        return report;
+    }
+
+    /// <summary>The home menu is up: its layout has the Classic button.</summary>
+    private static bool Menu(HostProcess host)
+    {
+        host.Send("layout");
+        var found = false;
+        host.WaitForLine(l =>
+        {
+            found |= l.Contains("\"ClassicButton\"", StringComparison.Ordinal);
+            return l == "layout done";
+        });
+        return found;
     }
 
     /// <summary>The keys that take the cursor from one cell to another, moving as the game does.</summary>
@@ -230,7 +315,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
     private XdoTool Xdo => XdoTool.On(_x);
 
     /// <summary>One "board" report of the host: grid size, state, cursor, focused control and the live tiles.</summary>
-    private sealed record Report(int Rows, int Columns, string State, bool Shown, (int, int) Cursor, (int, int) Picked, string Focus, Dictionary<(int, int), int> Tiles)
+    private sealed record Report(int Rows, int Columns, string State, bool Shown, (int, int) Cursor, (int, int) Picked, string Focus, string Scope, Dictionary<(int, int), int> Tiles)
     {
         public static Report Parse(List<string> lines)
         {
@@ -245,7 +330,7 @@ public sealed class KeyboardPlayWindowTests : IDisposable
                 tiles[(Int(p[1]), Int(p[2]))] = Int(p[3]);
             }
 
-            return new Report(Int(head[1]), Int(head[2]), Field("state"), Field("shown") == "1", (Int(cursor[0]), Int(cursor[1])), (Int(picked[0]), Int(picked[1])), Field("focus"), tiles);
+            return new Report(Int(head[1]), Int(head[2]), Field("state"), Field("shown") == "1", (Int(cursor[0]), Int(cursor[1])), (Int(picked[0]), Int(picked[1])), Field("focus"), Field("scope"), tiles);
         }
 
         public bool[,] Live()

@@ -32,9 +32,9 @@ public sealed class PlayWindowTests : IDisposable
 
         game.Click(game.WaitForSteady("PlayButton"));
         game.WaitUntilGone("PlayButton");
-        // The dump marks the hint's pair, which changes its look: the board is taken first.
+        // The hint marks its pair, which changes its look: the board is taken first.
         using var board = game.Shot("board");
-        var tiles = game.Tiles();
+        var tiles = game.Tiles(hint: true);
         Assert.Equal(24, tiles.Tiles.Count);
         var looks = tiles.Tiles.Select(t => CellLook.Of(board, t.At, tiles.Pitch)).ToList();
         for (var i = 0; i < looks.Count; i++)
@@ -170,7 +170,7 @@ public sealed class PlayWindowTests : IDisposable
 
         game.Click(game.WaitForSteady("PlayButton"));
         game.WaitUntilGone("PlayButton");
-        var tiles = game.Tiles();
+        var tiles = game.Tiles(hint: true);
         var (a, b) = tiles.Pair ?? throw new InvalidOperationException("the hint found no pair");
         game.ClickTileUntilPicked(a);
         game.Click(b.X, b.Y);

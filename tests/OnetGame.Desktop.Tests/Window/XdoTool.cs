@@ -6,7 +6,7 @@ namespace OnetGame.Desktop.Tests.Window;
 /// <summary>Real pointer and key events sent to the X server, as a player's hand would make them.</summary>
 public sealed class XdoTool
 {
-    public const string WindowTitle = "Onet Connect";
+    public const string WindowTitle = "Two Turns";
 
     private readonly string _path;
     private readonly string _display;

@@ -75,6 +75,26 @@ public sealed class SettingsAcrossProcessesTests : IDisposable
         Assert.Equal(["int:level=2", "int:score=100", "done"], RunChild(["read", _folder.Path]));
     }
 
+    [Fact]
+    public void A_second_process_finds_the_data_folder_taken_until_the_first_ends()
+    {
+        using var first = StartChild(["lock", _folder.Path]);
+        Assert.Equal("Held", ReadLineGuarded(first));
+
+        Assert.Equal(["HeldElsewhere"], RunChild(["lock", _folder.Path]));
+        using (var here = DataFolderLock.Acquire(_folder.Path))
+        {
+            Assert.Equal(DataFolderLockState.HeldElsewhere, here.State);
+        }
+
+        // However the holder ends, the system lets go of its lock.
+        first.Kill(entireProcessTree: true);
+        first.WaitForExit();
+        using var after = DataFolderLock.Acquire(_folder.Path);
+        Assert.Equal(DataFolderLockState.Held, after.State);
+        Assert.Equal(["HeldElsewhere"], RunChild(["lock", _folder.Path]));
+    }
+
     private static void RunChildAndKill(IEnumerable<string> args)
     {
         using var child = StartChild(args);

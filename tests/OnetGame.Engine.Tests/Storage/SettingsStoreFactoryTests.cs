@@ -1,5 +1,6 @@
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
+using OnetGame.TestSupport;
 
 namespace OnetGame.Engine.Tests.Storage;
 
@@ -46,5 +47,34 @@ public sealed class SettingsStoreFactoryTests : IDisposable
         store.SetString("name", "Ada");
         Assert.Equal("Ada", store.GetString("name"));
         Assert.Equal("in the way", File.ReadAllText(_folder.File("afile")));
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settings_file_or_folder_that_cannot_be_written_is_still_played_from_with_one_warning(bool wholeFolder)
+    {
+        using (var first = SqliteSettingsStore.Open(_folder.Path, _log))
+        {
+            first.SetInt("Classic EasyReach", 3);
+            first.SetString("Screen", "Portrait");
+        }
+
+        var file = _folder.File(SqliteSettingsStore.FileName);
+        using var readOnly = ReadOnlyPath.Make(wholeFolder ? _folder.Path : file, out var reason);
+        Skip.If(readOnly is null, reason);
+
+        var store = SettingsStoreFactory.Open(_folder.Path, _log);
+        store.SetInt("Classic EasyReach", 4);
+        (store as IDisposable)?.Dispose();
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal((4, "Portrait"), (store.GetInt("Classic EasyReach"), store.GetString("Screen")));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.StartsWith("Progress cannot be saved in " + _folder.Path, warning.Text, StringComparison.Ordinal);
+        readOnly!.Dispose();
+        using var reopened = SqliteSettingsStore.Open(_folder.Path, new Log());
+        Assert.Equal(3, reopened.GetInt("Classic EasyReach"));
     }
 }

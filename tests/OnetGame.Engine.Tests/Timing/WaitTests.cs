@@ -64,6 +64,69 @@ public sealed class WaitTests
         Assert.Equal(["inner done 1", "outer done 1"], log);
     }
 
+    [Fact]
+    public void A_routine_yielding_a_nested_iterator_runs_it_and_waits_for_its_end()
+    {
+        var log = new List<string>();
+        IEnumerator Child(string name)
+        {
+            log.Add($"{name} begins {_t.Engine.Time.FrameCount}");
+            yield return Wait.Seconds(0.05f);
+            log.Add($"{name} ends {_t.Engine.Time.FrameCount}");
+        }
+
+        IEnumerator Instant()
+        {
+            log.Add($"instant {_t.Engine.Time.FrameCount}");
+            yield break;
+        }
+
+        IEnumerator Parent()
+        {
+            yield return Child("first");
+            yield return Instant();
+            log.Add($"parent goes on {_t.Engine.Time.FrameCount}");
+        }
+
+        _probe.StartRoutine(Parent());
+        _t.RunFrames(8);
+
+        var ends = FramesToReach(0.05f, TestEngine.Frame);
+        Assert.Equal(["first begins 0", $"first ends {ends}", $"instant {ends}", $"parent goes on {ends + 1}"], log);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData("later")]
+    [InlineData(1.5f)]
+    public void A_routine_yielding_anything_else_throws_and_ends(object value)
+    {
+        var runs = 0;
+        IEnumerator Odd()
+        {
+            runs++;
+            yield return value;
+            runs++;
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => _probe.StartRoutine(Odd()));
+        _t.RunFrames(3);
+
+        Assert.Contains(value.GetType().Name, error.Message, StringComparison.Ordinal);
+        Assert.Equal(1, runs);
+        Assert.Equal(0, _t.Engine.Routines.ActiveRoutines);
+    }
+
+    [Fact]
+    public void A_fixed_step_that_throws_leaves_the_fixed_step_flag_down()
+    {
+        _t.Engine.CreateObject("faulty").AddComponent<ThrowingStep>();
+
+        Assert.Throws<InvalidOperationException>(() => _t.RunFrames(2));
+
+        Assert.False(_t.Engine.Time.InFixedStep);
+    }
+
     /// <summary>The frame count at which a float sum of frame times first reaches the wait, as the engine sums it.</summary>
     internal static int FramesToReach(float seconds, float frame)
     {
@@ -82,5 +145,10 @@ public sealed class WaitTests
     {
         yield return wait;
         then();
+    }
+
+    private sealed class ThrowingStep : OnetGame.Engine.Scenes.Component
+    {
+        protected internal override void OnFixedStep() => throw new InvalidOperationException("a fault in a step");
     }
 }

@@ -276,6 +276,29 @@ public sealed class FocusTests
         Assert.Equal(expected, FocusedName);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_panel_opening_while_the_keys_are_in_use_shows_its_ring_and_after_a_click_does_not(bool keysLast, bool ringShown)
+    {
+        Grid();
+        var (panel, _) = Dialog();
+        panel.Owner.SetActive(false);
+        _ui.Test.Step();
+        _ui.Tap(960f + 300f, 540f + 150f);
+        if (keysLast)
+        {
+            // Any key counts, also one no control takes.
+            Press(Key.H);
+        }
+
+        panel.Owner.SetActive(true);
+        _ui.Test.Step();
+
+        Assert.Equal("yes", FocusedName);
+        Assert.Equal(ringShown, _ui.Engine.Ui.FocusVisible);
+    }
+
     [Fact]
     public void A_panel_opened_over_another_takes_the_focus_and_hands_it_back_to_the_panel_below()
     {

@@ -9,12 +9,11 @@ namespace OnetGame.Tests.Board;
 
 public sealed class ColourFreeTests : IDisposable
 {
-    public void Dispose() => GlobalValue.isColourFree = false;
+    public void Dispose() => GameStatics.Reset();
 
     private static BoardFixture ColourFreeBoard(params string[] picture)
     {
-        GlobalValue.isColourFree = true;
-        var board = BoardFixture.FromPicture(picture);
+        var board = BoardFixture.ColourFreeFromPicture(picture);
         board.Test.Step();
         return board;
     }

@@ -13,8 +13,7 @@ public sealed class SoundManagerTests : IDisposable
 
     public SoundManagerTests()
     {
-        GlobalValue.ResetStatics();
-        SoundManager.ResetStatics();
+        GameStatics.Reset();
         SoundManager.GameIsPlaying = () => _isPlaying;
         _game.Engine.Scenes.Register("Sound", 0, _ =>
         {
@@ -24,11 +23,7 @@ public sealed class SoundManagerTests : IDisposable
         _game.Engine.Scenes.Register("Quiet", 1, _ => _game.Engine.CreateObject("Nothing"));
     }
 
-    public void Dispose()
-    {
-        GlobalValue.ResetStatics();
-        SoundManager.ResetStatics();
-    }
+    public void Dispose() => GameStatics.Reset();
 
     private RecordingAudioDevice.Voice Music => _game.Audio.Playing.Single(v => SoundBank.Musics.Contains(v.Clip));
 

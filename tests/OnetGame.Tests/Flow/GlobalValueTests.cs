@@ -17,7 +17,7 @@ public sealed class GlobalValueTests : IDisposable
         GlobalValue.PlayingModeName = () => Mode;
     }
 
-    public void Dispose() => GlobalValue.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void A_new_installation_reads_level_one_and_zeros()

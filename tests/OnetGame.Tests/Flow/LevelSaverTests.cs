@@ -17,7 +17,7 @@ public sealed class LevelSaverTests : IDisposable
         GlobalValue.PlayingModeName = () => Mode;
     }
 
-    public void Dispose() => GlobalValue.ResetStatics();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void A_won_level_stores_the_next_level_score_best_hints_and_swaps()

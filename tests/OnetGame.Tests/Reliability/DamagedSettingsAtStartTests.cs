@@ -28,7 +28,7 @@ public sealed class DamagedSettingsAtStartTests : IDisposable
 
     public void Dispose()
     {
-        GlobalValue.ResetStatics();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -97,9 +97,6 @@ public sealed class DamagedSettingsAtStartTests : IDisposable
     private static Log PlayTheStart(string dataDir)
     {
         GameStatics.Reset();
-        GlobalValue.ResetStatics();
-        SoundManager.ResetStatics();
-        HomeMenu.ResetStatics();
         var log = new Log();
         var store = SettingsStoreFactory.Open(dataDir, log);
         using (store as IDisposable)
@@ -125,7 +122,7 @@ public sealed class DamagedSettingsAtStartTests : IDisposable
         Directory.GetFileSystemEntries(folder, SqliteSettingsStore.FileName + ".damaged-*")
             .Where(p => !p.EndsWith("-wal", StringComparison.Ordinal) && !p.EndsWith("-shm", StringComparison.Ordinal) && !p.EndsWith("-journal", StringComparison.Ordinal));
 
-    private static List<string> Warnings(Log log) => log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Text).ToList();
+    private static List<string> Warnings(Log log) => log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
 
     private static int ReopenedPrivacyAcceptance(string dataDir)
     {

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Reflection;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
+using OnetGame.TestSupport;
 using Xunit.Abstractions;
 
 namespace OnetGame.Tests.Reliability;
@@ -55,32 +56,60 @@ public sealed class KilledWhileSavingTests : IDisposable
         });
 
         var runs = results.OrderBy(r => r.Folder, StringComparer.Ordinal).ToList();
-        var total = (
-            Kills: runs.Sum(r => r.Kills),
-            MidSave: runs.Sum(r => r.MidSave),
-            Saves: runs.Sum(r => r.Saves),
-            Checks: runs.Sum(r => r.Ledger.Checks),
-            Values: runs.Sum(r => r.Ledger.ValuesChecked));
-        _output.WriteLine(
-            $"{total.Kills} kills ({total.MidSave} between a save's announcement and its report) in {folders} folders, " +
-            $"seed {seed}, {clock.Elapsed.TotalSeconds:0.0} s; {total.Saves} saves reported; " +
-            $"{total.Checks} starts checked, {total.Values} values checked.");
+        var total = Report(runs, folders, seed, clock);
         Assert.All(runs, r => Assert.True(r.Fault is null, $"{r.Folder}: {r.Fault}"));
         Assert.Equal(kills, total.Kills);
         // The kills must land among the saves, not only before the first.
         Assert.True(total.MidSave > 0 && total.Saves > total.Kills, $"{total.MidSave} kills mid-save, {total.Saves} saves");
+        Assert.True(total.SecondCopies > 0, "no second copy was started beside a running one");
     }
 
-    private static FolderRun RunFolder(string folder, int kills, int seed)
+    /// <summary>
+    /// The same on a disk so small that the saves soon fill it: no child may end by itself, and every start
+    /// reads whole saves in order (a refused save is kept in memory and written with a later one, or lost with
+    /// the kill), from a file that opens without a warning.
+    /// </summary>
+    [SkippableFact]
+    public void On_a_disk_that_fills_up_the_game_plays_on_and_the_file_holds_only_whole_saves()
+    {
+        var disk = Path.Combine(_root, "small-disk");
+        Directory.CreateDirectory(disk);
+        using var mount = SmallDisk.Mount(disk, 192 * 1024, out var reason);
+        Skip.If(mount is null, reason);
+        var clock = Stopwatch.StartNew();
+
+        var run = RunFolder(Path.Combine(disk, "data"), Setting("ONETGAME_DISK_KILLS", 40), Setting("ONETGAME_KILL_SEED", 13), diskMayFill: true);
+
+        var total = Report([run], 1, Setting("ONETGAME_KILL_SEED", 13), clock);
+        Assert.True(run.Fault is null, run.Fault);
+        Assert.True(run.Ledger.Refused > 0, $"the disk never filled: {total.Saves} saves all fit");
+    }
+
+    private (int Kills, int MidSave, int Saves, int SecondCopies) Report(List<FolderRun> runs, int folders, int seed, Stopwatch clock)
+    {
+        var total = (
+            Kills: runs.Sum(r => r.Kills),
+            MidSave: runs.Sum(r => r.MidSave),
+            Saves: runs.Sum(r => r.Saves),
+            SecondCopies: runs.Sum(r => r.SecondCopies));
+        _output.WriteLine(
+            $"{total.Kills} kills ({total.MidSave} between a save's announcement and its report) in {folders} folders, " +
+            $"seed {seed}, {clock.Elapsed.TotalSeconds:0.0} s; {total.Saves} saves reported, {runs.Sum(r => r.Ledger.Refused)} refused by a full disk; " +
+            $"{total.SecondCopies} second copies turned away; {runs.Sum(r => r.Ledger.Checks)} starts checked, {runs.Sum(r => r.Ledger.ValuesChecked)} values checked" +
+            (runs.All(r => r.Fault is null) ? "; every start read whole saves only." : "."));
+        return total;
+    }
+
+    private static FolderRun RunFolder(string folder, int kills, int seed, bool diskMayFill = false)
     {
         var random = new Random(seed);
-        var ledger = new SaveLedger();
+        var ledger = new SaveLedger(diskMayFill);
         var run = new FolderRun(folder, ledger);
         try
         {
             for (var i = 0; i < kills; i++)
             {
-                var lines = RunAndKill(folder, random.Next(), random);
+                var lines = RunAndKill(folder, random.Next(), random, run);
                 run.Kills++;
                 var whole = lines.Where(l => l.EndsWith("\tend", StringComparison.Ordinal)).ToList();
                 run.Saves += whole.Count(l => l.StartsWith("saved\t", StringComparison.Ordinal));
@@ -106,8 +135,11 @@ public sealed class KilledWhileSavingTests : IDisposable
         return run;
     }
 
-    /// <summary>Starts the child and kills it at a random moment: mostly among its saves, sometimes while it starts.</summary>
-    private static List<string> RunAndKill(string folder, int childSeed, Random random)
+    /// <summary>
+    /// Starts the child and kills it at a random moment: mostly among its saves, sometimes while it starts; now
+    /// and then a second copy is started on the folder meanwhile, which must be turned away untouched.
+    /// </summary>
+    private static List<string> RunAndKill(string folder, int childSeed, Random random, FolderRun run)
     {
         var lines = new List<string>();
         using var ready = new ManualResetEventSlim();
@@ -143,6 +175,12 @@ public sealed class KilledWhileSavingTests : IDisposable
                 throw new InvalidOperationException($"the child did not get ready: {child.StandardError.ReadToEnd()}");
             }
 
+            if (random.Next(100) < 10)
+            {
+                SecondCopy(folder, childSeed);
+                run.SecondCopies++;
+            }
+
             Thread.Sleep(random.Next(0, 40));
         }
 
@@ -155,6 +193,21 @@ public sealed class KilledWhileSavingTests : IDisposable
         lock (lines)
         {
             return [.. lines];
+        }
+    }
+
+    private static void SecondCopy(string folder, int seed)
+    {
+        using var second = StartChild(folder, seed + 1);
+        var said = second.StandardOutput.ReadToEnd();
+        if (!second.WaitForExit(ChildGuard))
+        {
+            Stop(second);
+        }
+
+        if (second.ExitCode != 4 || !said.StartsWith("taken\t", StringComparison.Ordinal) || said.Contains("\nready", StringComparison.Ordinal))
+        {
+            throw new InvalidOperationException($"a second copy on the folder was not turned away ({second.ExitCode}): {said} {second.StandardError.ReadToEnd()}");
         }
     }
 
@@ -208,6 +261,8 @@ public sealed class KilledWhileSavingTests : IDisposable
         public int MidSave { get; set; }
 
         public int Saves { get; set; }
+
+        public int SecondCopies { get; set; }
 
         public string? Fault { get; set; }
     }

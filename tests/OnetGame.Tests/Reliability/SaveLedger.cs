@@ -7,14 +7,30 @@ namespace OnetGame.Tests.Reliability;
 /// it reported as returned, plus either none or all of the writes of the one save it had announced and not
 /// yet reported (a save is one commit). Nothing else: no part of a save, no older value, no value of a save
 /// never announced, no key the game never wrote.
+/// On a disk that may fill, a save the disk refused is kept in memory and written with a later one, so the file
+/// may also hold the state after any reported save since the last start: still whole saves, in order, never older.
 /// </summary>
 internal sealed class SaveLedger
 {
+    /// <summary>The start of the warning the store gives when the disk refuses a write.</summary>
+    public const string RefusedWrite = "Could not save settings";
+
     private const string End = "end";
 
     private readonly Dictionary<string, int> _committed = new(StringComparer.Ordinal);
+    // The file as the last start read it, then the state after each save reported since.
+    private readonly List<Dictionary<string, int>> _reported = [new(StringComparer.Ordinal)];
+    private readonly bool _diskMayFill;
     private List<(string Key, int Value)>? _pending;
     private int _pendingNumber;
+
+    public SaveLedger(bool diskMayFill = false)
+    {
+        _diskMayFill = diskMayFill;
+    }
+
+    /// <summary>Saves the disk refused at first (only counted when the disk may fill).</summary>
+    public int Refused { get; private set; }
 
     public IReadOnlyDictionary<string, int> Committed => _committed;
 
@@ -47,6 +63,9 @@ internal sealed class SaveLedger
                     }
 
                     break;
+                case "warn" when _diskMayFill && fields[1].StartsWith(RefusedWrite, StringComparison.Ordinal):
+                    Refused++;
+                    break;
                 case "warn":
                     throw new InvalidOperationException("the child's store warned: " + fields[1]);
                 case "next":
@@ -77,7 +96,8 @@ internal sealed class SaveLedger
             whole[key] = value;
         }
 
-        if (!Same(_committed, file) && !Same(whole, file))
+        var saved = _diskMayFill ? _reported : [];
+        if (!Same(_committed, file) && !Same(whole, file) && !saved.Exists(state => Same(state, file)))
         {
             return Describe(file, writes);
         }
@@ -89,6 +109,8 @@ internal sealed class SaveLedger
         }
 
         _pending = null;
+        _reported.Clear();
+        _reported.Add(new Dictionary<string, int>(_committed, StringComparer.Ordinal));
         return null;
     }
 
@@ -110,6 +132,11 @@ internal sealed class SaveLedger
             {
                 throw new InvalidOperationException($"save {number} read back {key}={value}, not the {_committed[key]} it wrote");
             }
+        }
+
+        if (_diskMayFill)
+        {
+            _reported.Add(new Dictionary<string, int>(_committed, StringComparer.Ordinal));
         }
 
         _pending = null;

@@ -55,6 +55,36 @@ public sealed class SaveLedgerTests
         Assert.Throws<InvalidOperationException>(() => ledger.Read(["ready\tMReach=1\tMCurrentScore=90\tMHighScore=50\tMisWatchVideoAds=0\tend"]));
     }
 
+    // Two saves reported on a disk that may have refused either; a third announced and cut short.
+    private static readonly string[] FullDiskOutput =
+    [
+        "ready\tend",
+        "next\t1\tMReach=2\tMCurrentScore=50\tend",
+        "warn\tCould not save settings to settings.db (disk full); keeping them in memory.\tend",
+        "saved\t1\tMReach=2\tMCurrentScore=50\tend",
+        "next\t2\tMReach=3\tMCurrentScore=90\tend",
+        "saved\t2\tMReach=3\tMCurrentScore=90\tend",
+        "next\t3\tMReach=4\tMCurrentScore=120\tend",
+    ];
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("MReach=2 MCurrentScore=50", true)]
+    [InlineData("MReach=3 MCurrentScore=90", true)]
+    [InlineData("MReach=4 MCurrentScore=120", true)]
+    [InlineData("MReach=3 MCurrentScore=50", false)]
+    [InlineData("MReach=4 MCurrentScore=90", false)]
+    [InlineData("MReach=2", false)]
+    public void On_a_disk_that_may_fill_any_whole_save_since_the_start_passes_and_nothing_torn(string file, bool passes)
+    {
+        var ledger = new SaveLedger(diskMayFill: true);
+        ledger.Read(FullDiskOutput);
+
+        Assert.Equal(passes, ledger.Check(file.Length == 0 ? [] : Parse(file)) is null);
+        Assert.Equal(1, ledger.Refused);
+        Assert.Throws<InvalidOperationException>(() => new SaveLedger().Read(FullDiskOutput));
+    }
+
     [Theory]
     [InlineData("warn\tcould not save\tend")]
     [InlineData("saved\t7\tMReach=2\tend")]

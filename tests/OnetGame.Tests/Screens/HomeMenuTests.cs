@@ -1,5 +1,6 @@
 using OnetGame.Effects;
 using OnetGame.Flow;
+using OnetGame.Platform;
 using OnetGame.Scenes;
 using OnetGame.Screens;
 
@@ -33,6 +34,48 @@ public sealed class HomeMenuTests
         Assert.Equal(clicks ? 1 : 0, world.Clicks);
         Assert.Empty(world.Test.OpenedLinks);
         Assert.Contains(world.Test.Engine.Log.Lines, l => l.Text.StartsWith("Link not opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_links_and_the_policy_address_come_from_the_platform_configuration()
+    {
+        var config = new PlatformConfig
+        {
+            FacebookLink = "https://facebook.example/two-turns",
+            TwitterLink = "https://twitter.example/two-turns",
+            RateGameLink = "https://store.example/two-turns/rate",
+            MoreGameLink = "https://store.example/more",
+            PrivacyPolicyLink = "https://policy.example/two-turns",
+        };
+        var world = HomeWorld.Create(platform: config).Home();
+
+        foreach (var button in new[] { "FacebookButton", "TwitterButton", "RateButton", "MoreGamesButton" })
+        {
+            world.Press(button);
+        }
+
+        Assert.Equal(
+            [config.FacebookLink, config.TwitterLink, config.RateGameLink, config.MoreGameLink],
+            world.Test.OpenedLinks.Select(u => u.OriginalString));
+        Assert.Equal(config.PrivacyPolicyLink, world.Menu.privacyPolicyLink);
+        Assert.Null(Toast.Showing(world.Test.Engine));
+    }
+
+    [Theory]
+    [InlineData("FacebookButton")]
+    [InlineData("TwitterButton")]
+    [InlineData("RateButton")]
+    [InlineData("MoreGamesButton")]
+    public void A_link_not_set_up_says_so_in_a_note_that_fades_by_itself(string button)
+    {
+        var world = HomeWorld.Create().Home();
+
+        world.Press(button);
+        world.Test.Step();
+
+        Assert.Equal(Toast.LinkNotSetUp, Toast.Showing(world.Test.Engine)?.Text);
+        world.Test.RunFor(Toast.ShownSeconds + 0.1f);
+        Assert.Null(Toast.Showing(world.Test.Engine));
     }
 
     [Fact]

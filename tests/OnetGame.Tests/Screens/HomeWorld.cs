@@ -4,6 +4,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Platform;
 using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
@@ -28,15 +29,11 @@ internal sealed class HomeWorld
 
     public string SceneName => Test.ActiveScene.Name;
 
-    public static HomeWorld Create(int seed = 7, (int W, int H)? screen = null, ISettingsStore? settings = null)
+    public static HomeWorld Create(int seed = 7, (int W, int H)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null)
     {
-        GlobalValue.gameMode = GameMode.ClassicEasy;
-        GlobalValue.isSound = true;
-        GlobalValue.isMusic = true;
-        SoundManager.ResetStatics();
-        HomeMenu.ResetStatics();
+        GameStatics.Reset();
 
-        var test = TestEngine.Create(seed, screen, settings);
+        var test = TestEngine.Create(seed, screen, settings, platform);
         HomeScenes.Register(test.Engine, sm => sm.soundClick = ClickClip);
         test.Engine.Scenes.Register(SceneNames.Play, SceneNames.PlayIndex, s => s.Engine.CreateObject(StandInObject));
         return new HomeWorld(test);

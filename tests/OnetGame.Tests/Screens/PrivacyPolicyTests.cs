@@ -1,4 +1,6 @@
 using OnetGame.Engine.Storage;
+using OnetGame.Platform;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 
 namespace OnetGame.Tests.Screens;
@@ -94,14 +96,20 @@ public sealed class PrivacyPolicyTests
     }
 
     [Fact]
-    public void The_policy_button_opens_the_configured_https_address()
+    public void The_policy_button_opens_the_shipped_text_in_a_panel_and_its_browser_button_the_configured_address()
     {
-        var world = HomeWorld.Create().Home();
+        var world = HomeWorld.Create(platform: new PlatformConfig { PrivacyPolicyLink = "https://policy.example/two-turns" }).Home();
 
         world.Test.Tap(world.Object("PolicyButton"));
+        world.Test.RunFrames(2);
 
-        Assert.Equal(new Uri(world.Menu.privacyPolicyLink), Assert.Single(world.Test.OpenedLinks));
+        var text = world.Object(PrivacyPolicyPanel.Name).GetComponentInChildren<ScrollingText>()!;
+        Assert.Equal("Privacy policy", text.Lines[0]);
+        Assert.Empty(world.Test.OpenedLinks);
         Assert.Equal(0, world.Clicks);
+
+        world.Test.Tap(world.Object("BrowserButton"));
+        Assert.Equal(new Uri("https://policy.example/two-turns"), Assert.Single(world.Test.OpenedLinks));
     }
 
     [Fact]

@@ -48,17 +48,22 @@ public sealed class BoardFixture
     /// <summary>A started board showing the picture.</summary>
     public static BoardFixture FromPicture(params string[] picture) => FromPicture(level => level, picture);
 
-    public static BoardFixture FromPicture(Func<LevelData, LevelData> level, params string[] picture)
+    public static BoardFixture FromPicture(Func<LevelData, LevelData> level, params string[] picture) => FromPicture(level, colourFree: false, picture);
+
+    /// <summary>A started board showing the picture, with the home screen's colour-free setting on.</summary>
+    public static BoardFixture ColourFreeFromPicture(params string[] picture) => FromPicture(level => level, colourFree: true, picture);
+
+    private static BoardFixture FromPicture(Func<LevelData, LevelData> level, bool colourFree, string[] picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        var fixture = Create(picture.Length, picture.Max(r => r.Length), level);
+        var fixture = Create(picture.Length, picture.Max(r => r.Length), level, colourFree: colourFree);
         fixture.Start();
         fixture.Apply(picture);
         return fixture;
     }
 
     /// <summary>A full custom board of this size, set up (pitch measured, every tile shown) but not started.</summary>
-    public static BoardFixture Create(int rows, int columns, Func<LevelData, LevelData>? level = null, int seed = 7)
+    public static BoardFixture Create(int rows, int columns, Func<LevelData, LevelData>? level = null, int seed = 7, bool colourFree = false)
     {
         var cell = MathF.Min(100f, MathF.Min(1700f / columns, 860f / rows));
         var data = new LevelData
@@ -71,7 +76,7 @@ public sealed class BoardFixture
             Gravity = HandleGameplay.ArcadeGravityDirection.None,
             ShowUpDelay = 0.02f,
         };
-        var scene = PlayScene.Load(new PlaySceneSetup { Level = level?.Invoke(data) ?? data }, seed);
+        var scene = PlayScene.Load(new PlaySceneSetup { Level = level?.Invoke(data) ?? data }, seed, colourFree: colourFree);
         scene.RunSetUp();
         return new BoardFixture(scene, rows, columns);
     }

@@ -28,10 +28,14 @@ public sealed class PlayScene
 
     public MenuManager Menu => MenuManager.Instance!;
 
-    /// <summary>Registers the scenes and loads the play scene; with <paramref name="stepSeconds"/> the loading frame is that long.</summary>
-    public static PlayScene Load(PlaySceneSetup? setup = null, int seed = 7, (int Width, int Height)? screen = null, float stepSeconds = TestEngine.Frame)
+    /// <summary>
+    /// Registers the scenes and loads the play scene; with <paramref name="stepSeconds"/> the loading frame is that long,
+    /// with <paramref name="colourFree"/> the home screen's colour-free setting is on.
+    /// </summary>
+    public static PlayScene Load(PlaySceneSetup? setup = null, int seed = 7, (int Width, int Height)? screen = null, float stepSeconds = TestEngine.Frame, bool colourFree = false)
     {
         GameStatics.Reset();
+        GlobalValue.isColourFree = colourFree;
         var test = TestEngine.Create(seed, screen);
         var templates = GameScenes.Register(test.Engine, setup);
         GameScenes.Start(test.Engine);

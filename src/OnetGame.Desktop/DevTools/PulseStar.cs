@@ -1,6 +1,6 @@
 using OnetGame.Engine.Animation;
 
-namespace OnetGame.Desktop.Showcase;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>The showcase's animated element: a slow turn with a pulse.</summary>
 internal static class PulseStar

@@ -6,7 +6,7 @@ using OnetGame.Levels;
 using OnetGame.Scenes;
 using OnetGame.Screens;
 
-namespace OnetGame.Desktop.Demo;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// Drives the play benchmark: presses Play once the board has shown its tiles and keeps the level's clock short of

@@ -6,7 +6,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 
-namespace OnetGame.Desktop.Showcase;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// A scene that exercises the renderer: a grid of pictures with labels, a button, a toggle (both with key badges
@@ -39,7 +39,7 @@ internal static class ShowcaseScene
         root.FindChild("Background")!.AddComponent<Image>().Color = Background;
 
         var title = Rect(engine, "Title", root).Place(new Vector2(0.5f, 1f), new Vector2(1800f, 90f), new Vector2(0f, -20f));
-        AddLabel(title.Owner, "Onet Connect • renderer showcase ★", 60f, Color.White, bold: true);
+        AddLabel(title.Owner, ProductInfo.Name + " • renderer showcase ★", 60f, Color.White, bold: true);
 
         var grid = Rect(engine, "Grid", root).Place(new Vector2(0.5f, 0.5f), ShowcaseLayout.GridSize, ShowcaseLayout.GridCenter);
         var (cell, spacing) = ShowcaseLayout.Cells(count);

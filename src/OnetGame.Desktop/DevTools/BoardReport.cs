@@ -5,7 +5,7 @@ using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Flow;
 
-namespace OnetGame.Desktop.Demo;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// The board as a window test needs it to play by keys: the grid, the game state, the cursor, the picked tile, the focused

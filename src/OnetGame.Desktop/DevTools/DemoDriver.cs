@@ -4,7 +4,7 @@ using OnetGame.Flow;
 using OnetGame.Levels;
 using OnetGame.Screens;
 
-namespace OnetGame.Desktop.Demo;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// Plays a scene up to one state so a screenshot can show it: the home menu past its privacy gate, or a sub-menu; in the play scene the

@@ -1,6 +1,6 @@
 using OnetGame.Desktop.Rendering;
 
-namespace OnetGame.Desktop;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>What one half of the host's benchmark counted.</summary>
 internal sealed class BenchResult

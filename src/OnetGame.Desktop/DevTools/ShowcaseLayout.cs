@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OnetGame.Desktop.Showcase;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>Where the showcase puts its grid, in canvas layout units (1920 × 1080, origin at the centre, y up).</summary>
 internal static class ShowcaseLayout

@@ -1,7 +1,7 @@
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
 
-namespace OnetGame.Desktop.Showcase;
+namespace OnetGame.Desktop.DevTools;
 
 /// <summary>Says in the log where the keyboard focus went, so a tool driving the window knows when to look.</summary>
 internal sealed class FocusLog : Component

@@ -1,0 +1,180 @@
+using System.Numerics;
+using OnetGame.Engine.Rendering;
+using OnetGame.Engine.Services;
+using Raylib_cs;
+
+namespace OnetGame.Desktop.Rendering;
+
+/// <summary>
+/// The scene as last drawn, kept in a texture of the window's size. Only where a command changed since the last frame
+/// is it drawn again, in a few scissored passes (<see cref="FramePlan"/>); it is copied to the window unblended, and
+/// what changes frame after frame is drawn over the copy. A software rasteriser spends its time on pixels, and in
+/// steady play almost none of them change.
+/// </summary>
+internal sealed class KeptFrame : IDisposable
+{
+    private readonly FramePlan _plan = new();
+    private readonly QuadBatch _batch;
+    private readonly Log _log;
+    private RenderTexture2D _target;
+    private bool _valid;
+    private Vector4[] _boxes = [];
+    private Vector4[] _before = [];
+    private int _drawnFirst;
+    private Raylib_cs.Color _drawnBackground;
+    private int _drawnEpoch;
+
+    public KeptFrame(QuadBatch batch, Log log)
+    {
+        _batch = batch;
+        _log = log;
+    }
+
+    /// <summary>The driver has no offscreen frame buffer: every frame must be drawn whole.</summary>
+    public bool Unavailable { get; private set; }
+
+    /// <summary>The last frame was drawn again whole (its commands measured as they were drawn).</summary>
+    public bool DrawnWhole { get; private set; }
+
+    /// <summary>Pixels drawn again into the kept frame in the last frame.</summary>
+    public long RedrawnPixels { get; private set; }
+
+    /// <summary>Makes the texture the window's size; false when there is none to draw into.</summary>
+    public bool Fit(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return false;
+        }
+
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return true;
+        }
+
+        RenderTargets.Unload(ref _target);
+        _valid = false;
+        _target = RenderTargets.LoadColor(width, height);
+        if (_target.Id == 0)
+        {
+            _log.Warning("No offscreen frame buffer; every frame is drawn whole.");
+            Unavailable = true;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>What the texture holds is no longer the last frame.</summary>
+    public void Invalidate() => _valid = false;
+
+    /// <summary>
+    /// Brings the texture up to <paramref name="list"/> and shows it in the current target (the window), the
+    /// overlay over it. <paramref name="unchanged"/> says which commands look as in the last frame, when
+    /// <paramref name="comparable"/>; <paramref name="epoch"/> is the atlas's.
+    /// </summary>
+    public void Draw(DrawList list, IListPainter painter, bool[] unchanged, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
+    {
+        Plan(list, painter, unchanged, comparable, background, epoch, width, height);
+        var damage = _plan.Damage;
+        if (damage.Count > 0)
+        {
+            Raylib.BeginTextureMode(_target);
+            for (var r = 0; r < damage.Count; r++)
+            {
+                var rect = damage[r];
+                Raylib.BeginScissorMode(rect.X, rect.Y, rect.Width, rect.Height);
+                Raylib.ClearBackground(background);
+                painter.Begin();
+                for (var i = painter.First; i < list.Count; i++)
+                {
+                    if (DrawnWhole)
+                    {
+                        _batch.StartBox();
+                        painter.DrawAt(list, i);
+                        _boxes[i] = _batch.EndBox();
+                    }
+                    else if (!_plan.InOverlay(i) && (_plan.Whole || damage.Intersects(r, _boxes[i].X, _boxes[i].Y, _boxes[i].Z, _boxes[i].W)))
+                    {
+                        painter.DrawAt(list, i);
+                    }
+                }
+
+                painter.End();
+                Raylib.EndScissorMode();
+            }
+
+            Raylib.EndTextureMode();
+        }
+
+        Show(list, painter, width, height);
+    }
+
+    /// <summary>Marks the texture as holding the frame just drawn.</summary>
+    public void Keep(int first, Raylib_cs.Color background, int epoch)
+    {
+        _drawnFirst = first;
+        _drawnBackground = background;
+        _drawnEpoch = epoch;
+        _valid = true;
+    }
+
+    /// <summary>The texture copied to the current target, and the commands that change frame after frame drawn over it.</summary>
+    public void Show(DrawList list, IListPainter painter, int width, int height)
+    {
+        _batch.Copy(_target.Texture.Id, width, height);
+        if (_plan.OverlayCount == 0)
+        {
+            return;
+        }
+
+        painter.Begin();
+        for (var i = painter.First; i < list.Count; i++)
+        {
+            if (_plan.InOverlay(i))
+            {
+                painter.DrawAt(list, i);
+            }
+        }
+
+        painter.End();
+    }
+
+    public void Dispose() => RenderTargets.Unload(ref _target);
+
+    /// <summary>Measures the commands that changed and plans what is drawn again and what over the kept frame.</summary>
+    private void Plan(DrawList list, IListPainter painter, bool[] unchanged, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
+    {
+        var count = list.Count;
+        if (_boxes.Length < count)
+        {
+            _boxes = new Vector4[count * 2];
+            _before = new Vector4[count * 2];
+        }
+
+        var first = painter.First;
+        DrawnWhole = !_valid || !comparable || epoch != _drawnEpoch || first != _drawnFirst || !background.Equals(_drawnBackground);
+        if (DrawnWhole)
+        {
+            _plan.Reset(count, width, height);
+            RedrawnPixels = (long)width * height;
+            return;
+        }
+
+        _boxes.AsSpan(0, count).CopyTo(_before);
+        for (var i = first; i < count; i++)
+        {
+            if (!unchanged[i])
+            {
+                _batch.Measuring = true;
+                _batch.StartBox();
+                painter.DrawAt(list, i);
+                _batch.Measuring = false;
+                _boxes[i] = _batch.EndBox();
+            }
+        }
+
+        _plan.Update(unchanged.AsSpan(0, count), _before.AsSpan(0, count), _boxes.AsSpan(0, count), first, width, height);
+        RedrawnPixels = _plan.Whole ? (long)width * height : _plan.Damage.Area;
+    }
+}
