@@ -13,6 +13,13 @@ public sealed class BlockedPathHint
     public const int MaxBlockers = 3;
 
     private readonly BoardCells cells = new();
+
+    // The grid as last measured: re-measured when the board moves (a new layout) or its pitch changes.
+    private HandleGameplay? measured;
+    private int measuredVersion;
+    private float pitch;
+    private System.Numerics.Vector2 origin;
+    private OnetItem?[] tileAt = [];
     private readonly (int Row, int Column)[] found = new (int, int)[MaxBlockers];
     private readonly BlockedFlash.Pool flashes = new();
 
@@ -71,28 +78,69 @@ public sealed class BlockedPathHint
 
     private void Explain(HandleGameplay board, OnetItem first, OnetItem second)
     {
-        if (!cells.Refresh(board))
+        if (!Occupy(board))
         {
-            return;
-        }
-
-        Size(cells.Rows, cells.Columns);
-        for (var r = 0; r < rows; r++)
-        {
-            for (var c = 0; c < columns; c++)
+            // A tile off the grid as measured: the grid is measured again.
+            if (!cells.Refresh(board))
             {
-                occupied[At(r, c)] = cells[r, c] != null ? (byte)1 : (byte)0;
+                return;
+            }
+
+            (measured, measuredVersion, pitch, origin) = (board, board.Owner.TransformVersion, cells.Pitch, cells.Origin);
+            (rows, columns) = (cells.Rows, cells.Columns);
+            if (!Occupy(board))
+            {
+                return;
             }
         }
 
-        var count = Find(cells.CellOf(first), cells.CellOf(second), MaxBlockers, found);
+        var count = Find(CellOf(first), CellOf(second), MaxBlockers, found);
         for (var i = 0; i < count; i++)
         {
-            if (cells[found[i].Row, found[i].Column] is { } tile)
+            if (tileAt[At(found[i].Row, found[i].Column)] is { } tile)
             {
                 flashes.On(board, tile);
             }
         }
+    }
+
+    /// <summary>Marks the cells of the board's live tiles in one pass; false when the grid must be measured first.</summary>
+    private bool Occupy(HandleGameplay board)
+    {
+        if (measured != board || board.Owner.TransformVersion != measuredVersion || board.distance2items != pitch || !(pitch > 0f))
+        {
+            return false;
+        }
+
+        Size(rows, columns);
+        Array.Clear(tileAt, 0, (rows + 2) * stride);
+        var items = board.onetItems;
+        for (var n = 0; n < items.Count; n++)
+        {
+            var tile = items[n];
+            if (!BoardCells.IsLive(tile))
+            {
+                continue;
+            }
+
+            var (r, c) = CellOf(tile);
+            if (r < 0 || c < 0 || r >= rows || c >= columns)
+            {
+                return false;
+            }
+
+            occupied[At(r, c)] = 1;
+            tileAt[At(r, c)] = tile;
+        }
+
+        return true;
+    }
+
+    /// <summary>The cell a tile stands on, as <see cref="BoardCells.CellOf"/> rounds it.</summary>
+    private (int Row, int Column) CellOf(OnetItem tile)
+    {
+        var p = tile.Owner.Position;
+        return ((int)MathF.Round((origin.Y - p.Y) / pitch), (int)MathF.Round((p.X - origin.X) / pitch));
     }
 
     /// <summary>Sizes the buffers for a grid (they only grow) and empties it, ring included.</summary>
@@ -103,6 +151,7 @@ public sealed class BlockedPathHint
         if (occupied.Length < ringed)
         {
             occupied = new byte[ringed];
+            tileAt = new OnetItem?[ringed];
         }
         else
         {
