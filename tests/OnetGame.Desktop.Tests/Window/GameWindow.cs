@@ -145,6 +145,19 @@ public sealed class GameWindow : IDisposable
         throw new InvalidOperationException($"Never saw: {awaited}. Output:\n" + string.Join('\n', Host.Output.TakeLast(60)));
     }
 
+    /// <summary>The window as the host reports it: its place and size on the desktop, full screen or not, the monitor's size.</summary>
+    public WindowState WindowNow()
+    {
+        Host.Send("window");
+        return WindowState.Parse(Host.WaitForLine(l => l.StartsWith("window ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Real key presses sent to the window (xdotool key names).</summary>
+    public void Keys(params string[] keys) => _xdo.Run(["key", "--window", Window, "--delay", "80", .. keys]);
+
+    /// <summary>Resizes or moves the window as a window manager would, through the X server.</summary>
+    public void Xdo(params string[] args) => _xdo.Run(args);
+
     public void Click(float x, float y) => _xdo.Click(Window, x, y);
 
     public void Click(Drawn element)
