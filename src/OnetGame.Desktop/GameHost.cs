@@ -138,7 +138,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"redraw check: {compared} frames compared, {differed} differed"));
         }
 
-        return 0;
+        return _screenshots.Failed ? 2 : 0;
     }
 
     public void Dispose()

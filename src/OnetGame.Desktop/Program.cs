@@ -8,6 +8,12 @@ namespace OnetGame.Desktop;
 
 public static class Program
 {
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int AlreadyRunning = 4;
+
+    /// <summary>An error the game did not expect ended it (after it was logged and the settings were closed).</summary>
+    public const int Crashed = 70;
+
     public static int Main(string[] args)
     {
         var parsed = HostCommandLine.Parse(args);
@@ -41,10 +47,29 @@ public static class Program
             return 2;
         }
 
-        var log = new Log();
+        // One copy per data folder: a second one would roll the first one's progress back and mix their logs.
         var dataDir = DataFolder.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.Acquire(dataDir);
+        if (folderLock.State == DataFolderLockState.HeldElsewhere)
+        {
+            Console.Error.WriteLine(DataFolderLock.TakenMessage(dataDir));
+            return AlreadyRunning;
+        }
+
+        var log = new Log();
         using var sinks = LogSinks.Attach(log, dataDir);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error("The game stopped on an error it did not expect: " + e.ExceptionObject);
         using var host = new GameHost(options, log, assetsDir, dataDir, catalogue);
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        catch (Exception ex)
+        {
+            // Into the log file as well as onto the console; leaving this block closes the settings store, which
+            // writes anything the disk refused before, and then the log.
+            log.Error("The game stopped on an error it did not expect: " + ex);
+            return Crashed;
+        }
     }
 }

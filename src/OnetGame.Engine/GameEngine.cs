@@ -86,6 +86,9 @@ public sealed class GameEngine
 
     public int FrameComponentCount => _frameList.Count;
 
+    /// <summary>Stamps changes of how objects draw; each draw-list build starts a new epoch.</summary>
+    internal int DrawEpoch { get; set; } = 1;
+
     /// <summary>Objects made and not yet destroyed, kept ones included: a leak shows as a count that keeps growing.</summary>
     public int LiveObjectCount { get; private set; }
 

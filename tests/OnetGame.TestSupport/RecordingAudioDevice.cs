@@ -57,6 +57,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
             Id = id;
             Clip = clip;
             Volume = volume;
+            StartVolume = volume;
             Loop = loop;
             StartedAt = startedAt;
         }
@@ -66,6 +67,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
         public AudioClip Clip { get; }
 
         public float Volume { get; set; }
+
+        /// <summary>The volume the voice started at, before any later change of its source's level.</summary>
+        public float StartVolume { get; }
 
         public bool Loop { get; }
 

@@ -99,8 +99,12 @@ internal static class BoardPatterns
         return pairs;
     }
 
-    /// <summary>Pairs of one picture that a path joins, preferring those whose path has to turn; the first of each is tapped first.</summary>
-    public static List<((int Row, int Col) First, (int Row, int Col) Second)> Joined(BenchBoard board, int count)
+    /// <summary>
+    /// Pairs of one picture that a path joins and <paramref name="accept"/> takes, preferring those whose path has to
+    /// turn; the first of each is tapped first.
+    /// </summary>
+    public static List<((int Row, int Col) First, (int Row, int Col) Second)> Joined(
+        BenchBoard board, int count, Func<(int Row, int Col), (int Row, int Col), bool> accept)
     {
         var straight = new List<((int, int), (int, int))>();
         var turning = new List<((int, int), (int, int))>();
@@ -118,7 +122,7 @@ internal static class BoardPatterns
             }
         }
 
-        var pairs = turning.Concat(straight).Take(count).ToList();
+        var pairs = turning.Concat(straight).Where(p => accept(p.Item1, p.Item2)).Take(count).ToList();
         if (pairs.Count < count)
         {
             throw new InvalidOperationException($"The {count} pairs asked for are not on the board.");

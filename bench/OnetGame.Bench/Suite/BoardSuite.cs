@@ -11,11 +11,13 @@ namespace OnetGame.Bench.Suite;
 
 /// <summary>
 /// What the game's costs are on each board, in the real play scene: ray casts, the tap check, the move test, the
-/// reshuffle and the hint, one frame in steady play, the draw list of that frame and the start of the scene. The
+/// reshuffle and the hint, one frame in steady play, the draw list of that frame (from the last frame's, and whole)
+/// and the start of the scene. The
 /// breadth-first reference answers the same questions where there is one (its row is the ratio's baseline).
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
+[Config(typeof(Columns))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class BoardSuite
 {
@@ -25,6 +27,7 @@ public class BoardSuite
     private const string NotJoined = "CheckCollide, not joined";
     private const string NoMove = "Move test, full, no move";
     private const string OneMove = "Move test, full, a move";
+    private const string HolesNoMove = "Move test, holes, no move";
     private const string Swapping = "Swap";
     private const string Hinting = "CheckHint";
     private const string Framing = "Frame";
@@ -35,9 +38,11 @@ public class BoardSuite
     private Vector2 rayToFarTile;
     private Vector2 rayAlongEmptyRow;
     private readonly DrawListBuilder builder = new();
+    private readonly DrawListBuilder wholeBuilder = new() { Incremental = false };
     private readonly DrawList drawList = new();
+    private readonly DrawList wholeList = new();
 
-    [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11)]
+    [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11, BoardPreset.Custom30x16)]
     public BoardPreset Board { get; set; }
 
     /// <summary>A full board whose middle row holds only its last tile, and whose next row but one is empty.</summary>
@@ -72,12 +77,29 @@ public class BoardSuite
     public bool RayAlongEmptyRow() => board.Test.Engine.Physics.Raycast(rayAlongEmptyRow, Vector2.UnitX).HasValue;
 
     /// <summary>Half the cells empty at random, six pictures: pairs that a path of two or three segments joins.</summary>
-    [GlobalSetup(Target = nameof(CheckCollideJoined))]
+    [GlobalSetup(Targets = [nameof(CheckCollideJoined), nameof(ReferenceJoined)])]
     public void SetUpJoined()
     {
         board = new BenchBoard(Board);
         board.Apply(BoardPatterns.Random(board, BoardPattern.HalfEmpty, 6));
-        pairs = BoardPatterns.Joined(board, Pairs);
+
+        // Past 20 cells a walk stops, so on a wide board some pairs the reference joins are not the game's pairs.
+        pairs = BoardPatterns.Joined(board, Pairs, (first, second) =>
+        {
+            var (a, b) = (board[first.Row, first.Col], board[second.Row, second.Col]);
+            board.Board.startItem = a;
+            b.CheckCollide();
+            var joined = !b.Enabled;
+            if (joined)
+            {
+                board.Restore(a);
+                board.Restore(b);
+            }
+
+            return joined;
+        });
+        board.Board.StopAllRoutines();
+        board.Test.Engine.Step(0f);
         CheckCollideJoined();
     }
 
@@ -106,6 +128,18 @@ public class BoardSuite
         if (joined != Pairs)
         {
             throw new InvalidOperationException("A pair the reference joins was not joined.");
+        }
+
+        return joined;
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory(Joined)]
+    public int ReferenceJoined()
+    {
+        var joined = 0;
+        foreach (var (first, second) in pairs)
+        {
+            joined += PathReference.Connects(board.Occupied, second, first) ? 1 : 0;
         }
 
         return joined;
@@ -170,6 +204,24 @@ public class BoardSuite
     [Benchmark(Baseline = true), BenchmarkCategory(NoMove)]
     public bool ReferenceNoMove() => board.ReferenceHasMove();
 
+    /// <summary>Half the cells empty at random, every tile a picture of its own: each walk runs to the ring.</summary>
+    [GlobalSetup(Targets = [nameof(MoveTestHolesNoMove), nameof(ReferenceHolesNoMove)])]
+    public void SetUpHolesNoMove()
+    {
+        board = new BenchBoard(Board);
+        board.Apply(BoardPatterns.NoMove(board, BoardPattern.HalfEmpty));
+        if (MoveTestHolesNoMove() || board.ReferenceHasMove())
+        {
+            throw new InvalidOperationException("The board was meant to have no move.");
+        }
+    }
+
+    [Benchmark, BenchmarkCategory(HolesNoMove)]
+    public bool MoveTestHolesNoMove() => MoveTest();
+
+    [Benchmark(Baseline = true), BenchmarkCategory(HolesNoMove)]
+    public bool ReferenceHolesNoMove() => board.ReferenceHasMove();
+
     /// <summary>A full board of six pictures at random, as a level starts.</summary>
     [GlobalSetup(Targets = [nameof(MoveTestWithMove), nameof(Swap), nameof(CheckHint)])]
     public void SetUpFull()
@@ -201,7 +253,7 @@ public class BoardSuite
     }
 
     /// <summary>The scene in play with its heads-up display, panels, sound and effects, after the idle hint has gone by.</summary>
-    [GlobalSetup(Targets = [nameof(Frame), nameof(BuildDrawList)])]
+    [GlobalSetup(Targets = [nameof(Frame), nameof(FrameAndBuild), nameof(BuildDrawListWhole)])]
     public void SetUpPlay()
     {
         board = new BenchBoard(Board, quiet: false);
@@ -211,8 +263,8 @@ public class BoardSuite
             throw new InvalidOperationException("The scene is not in play.");
         }
 
-        Frame();
-        BuildDrawList();
+        FrameAndBuild();
+        BuildDrawListWhole();
     }
 
     /// <summary>One engine frame in steady play.</summary>
@@ -230,12 +282,21 @@ public class BoardSuite
         return board.Test.Engine.Time.FrameCount;
     }
 
-    /// <summary>The host's draw-list build of that frame.</summary>
+    /// <summary>An engine frame and the host's draw-list build after it, from the last frame's list.</summary>
     [Benchmark, BenchmarkCategory(Framing)]
-    public int BuildDrawList()
+    public int FrameAndBuild()
     {
+        Frame();
         builder.Build(board.Test.Engine, drawList);
         return drawList.Count;
+    }
+
+    /// <summary>The draw list built whole: the walk of every object a build from the last list spares.</summary>
+    [Benchmark, BenchmarkCategory(Framing)]
+    public int BuildDrawListWhole()
+    {
+        wholeBuilder.Build(board.Test.Engine, wholeList);
+        return wholeList.Count;
     }
 
     [GlobalSetup(Target = nameof(SceneStart))]
@@ -276,5 +337,14 @@ public class BoardSuite
         }
 
         return false;
+    }
+
+    /// <summary>The suite's own column: how each row grows with the board.</summary>
+    private sealed class Columns : ManualConfig
+    {
+        public Columns()
+        {
+            AddColumn(new GrowthColumn());
+        }
     }
 }

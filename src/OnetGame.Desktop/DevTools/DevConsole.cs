@@ -25,6 +25,7 @@ internal sealed class DevConsole
         new("timescale", "S", static (c, text) => c.SetTimeScale(text)),
         new("window", null, static (c, _) => c.Do(WindowReport.Print)),
         new("quit", null, static (c, _) => c.Do(c._host.Quit)),
+        new("fault", null, static (c, _) => c.Do(() => c._engine.CreateObject("Fault").AddComponent<FaultInFrame>())),
     ];
 
     private static readonly Dictionary<string, DevCommand> s_byName = Commands.ToDictionary(c => c.Name, StringComparer.Ordinal);

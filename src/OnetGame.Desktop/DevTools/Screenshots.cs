@@ -16,6 +16,9 @@ internal sealed class Screenshots
         _log = log;
     }
 
+    /// <summary>A screenshot the command line asked for could not be saved: the run ends with exit code 2.</summary>
+    public bool Failed { get; private set; }
+
     public void Queue(string file) => _pending.Enqueue(file);
 
     /// <summary>Saves what is due at <paramref name="frame"/>; called after the batch is flushed and before the buffers swap.</summary>
@@ -23,14 +26,14 @@ internal sealed class Screenshots
     {
         if (_options.Screenshot != null && frame == _options.Frames)
         {
-            Save(_options.Screenshot);
+            Failed |= !Save(_options.Screenshot);
         }
 
         foreach (var (at, file) in _options.ScreenshotsAt)
         {
             if (at == frame)
             {
-                Save(file);
+                Failed |= !Save(file);
             }
         }
 
@@ -40,26 +43,42 @@ internal sealed class Screenshots
         }
     }
 
-    private void Save(string file)
+    /// <summary>Saves the frame to <paramref name="file"/>; a place that cannot be written is said once, never thrown.</summary>
+    private bool Save(string file)
     {
         // After the batch is flushed and before the buffers swap, the back buffer holds this frame.
-        var path = Path.GetFullPath(file);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
+        string path;
+        try
         {
-            Directory.CreateDirectory(dir);
+            path = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return NotSaved(file, ex.Message);
         }
 
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        if (ok)
+        if (!ok)
         {
-            Console.WriteLine("saved " + path);
+            return NotSaved(path, "the file cannot be written");
         }
-        else
-        {
-            _log.Warning($"Screenshot not saved: {path}");
-        }
+
+        Console.WriteLine("saved " + path);
+        return true;
+    }
+
+    private bool NotSaved(string path, string reason)
+    {
+        var line = $"Screenshot not saved: {path} ({reason.ReplaceLineEndings(" ")})";
+        _log.Warning(line);
+        Console.Error.WriteLine(line);
+        return false;
     }
 }

@@ -14,6 +14,7 @@ internal sealed class SpriteStore : IDisposable
     private readonly Log _log;
     private readonly List<SpriteEntry> _entries = new();
     private readonly Dictionary<string, int> _byKey = new(StringComparer.Ordinal);
+    private int _placeholders;
 
     public SpriteStore(string assetsDir, Log log)
     {
@@ -124,21 +125,22 @@ internal sealed class SpriteStore : IDisposable
         }
     }
 
-    private SvgPicture? Load(string key)
+    /// <summary>The picture of <paramref name="key"/>, or a placeholder marked with a number of its own and one warning.</summary>
+    private SvgPicture Load(string key)
     {
         var path = Path.Combine(_assetsDir, key + ".svg");
         if (key.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(key))
         {
-            _log.Warning($"Picture key {key} leaves the assets folder; drawing a placeholder.");
-            return null;
+            return Placeholder($"Picture key {key} leaves the assets folder");
         }
 
-        var picture = SvgPicture.TryLoad(path, out var error);
-        if (picture == null)
-        {
-            _log.Warning($"Picture {path} could not be loaded ({error}); drawing a placeholder.");
-        }
+        return SvgPicture.TryLoad(path, out var error) ?? Placeholder($"Picture {path} could not be loaded ({error})");
+    }
 
-        return picture;
+    private SvgPicture Placeholder(string why)
+    {
+        var code = (++_placeholders).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _log.Warning($"{why}; drawing placeholder {code} in its place.");
+        return SvgPicture.Placeholder(code);
     }
 }

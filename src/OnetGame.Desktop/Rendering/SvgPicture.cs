@@ -21,13 +21,26 @@ internal sealed class SvgPicture : IDisposable
     /// <summary>Width over height of the drawing.</summary>
     public float Aspect { get; }
 
-    /// <summary>Null with a reason when the file is missing or not a drawable SVG.</summary>
+    /// <summary>A picture file larger than this is refused unread: ours are a few kilobytes, and parsing megabytes stalls play.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    /// <summary>A drawing of more operations than this is refused (a small file can repeat a shape many times over).</summary>
+    public const int MaxOperations = 20_000;
+
+    /// <summary>Null with a reason when the file is missing, too large, or not a drawable SVG.</summary>
     public static SvgPicture? TryLoad(string path, out string? error)
     {
         error = null;
-        if (!File.Exists(path))
+        var file = new FileInfo(path);
+        if (!file.Exists)
         {
             error = "file not found";
+            return null;
+        }
+
+        if (file.Length > MaxFileBytes)
+        {
+            error = $"{file.Length / 1024} KB; pictures above {MaxFileBytes / 1024} KB are refused";
             return null;
         }
 
@@ -38,6 +51,12 @@ internal sealed class SvgPicture : IDisposable
             if (picture == null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
             {
                 error = "no drawable content";
+                return null;
+            }
+
+            if (picture.ApproximateOperationCount > MaxOperations)
+            {
+                error = $"about {picture.ApproximateOperationCount} drawing operations; above {MaxOperations} are refused";
                 return null;
             }
 
@@ -52,6 +71,29 @@ internal sealed class SvgPicture : IDisposable
             error = ex.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// What stands for a picture that cannot be drawn: a magenta tile with <paramref name="code"/> (digits) on it, so
+    /// two missing pictures still look different and a board of them stays playable.
+    /// </summary>
+    public static SvgPicture Placeholder(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        const float size = 100f;
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SKRect(0f, 0f, size, size));
+        using (var fill = new SKPaint { Color = new SKColor(0xd0, 0x20, 0xc0), IsAntialias = true })
+        {
+            canvas.DrawRoundRect(new SKRect(4f, 4f, size - 4f, size - 4f), 12f, 12f, fill);
+        }
+
+        using (var ink = new SKPaint { Color = SKColors.White })
+        {
+            PlaceholderDigits.Draw(canvas, code, new SKRect(14f, 24f, size - 14f, size - 24f), ink);
+        }
+
+        return new SvgPicture(recorder.EndRecording());
     }
 
     public byte[] Rasterize(int width, int height, SKAlphaType alpha = SKAlphaType.Premul)

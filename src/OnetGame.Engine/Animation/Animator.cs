@@ -22,10 +22,19 @@ public sealed class Animator : Component
     // The object and colour group each track of the current clip drives, found once per state rather than each frame.
     private readonly List<SceneObject?> _trackTargets = new();
     private readonly List<CanvasGroup?> _trackGroups = new();
+    // Each track's value at the clip time last applied: a clip that stands still (ended, or a still pose) is not
+    // evaluated again.
+    private readonly List<float> _trackValues = new();
     private AnimatorController? _controller;
     private AnimationClip? _clip;
     private float _time;
     private float _previousTime;
+    private float _valuesTime = float.NaN;
+
+    // No transition could be taken when last looked at, and nothing it depends on has changed since.
+    private bool _settled;
+    private bool _settledAtEnd;
+    private int _settledTransitions;
 
     public AnimatorController? Controller
     {
@@ -42,15 +51,37 @@ public sealed class Animator : Component
 
     public string? CurrentState { get; private set; }
 
+    /// <summary>Counts the states entered, so a watcher can tell a change of state without comparing names.</summary>
+    public int StateVersion { get; private set; }
+
     public float StateTime => _time;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        if (_triggers.Add(name))
+        {
+            _settled = false;
+        }
+    }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (_triggers.Remove(name))
+        {
+            _settled = false;
+        }
+    }
 
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        if (!_bools.TryGetValue(name, out var old) || old != value)
+        {
+            _bools[name] = value;
+            _settled = false;
+        }
+    }
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
@@ -82,7 +113,15 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        foreach (var tr in _controller!.Transitions)
+        // What decides a transition: the state, the triggers, the booleans, whether the clip has ended.
+        var transitions = _controller!.Transitions;
+        var atEnd = _clip != null && !_clip.Loop && _time >= _clip.Length;
+        if (_settled && atEnd == _settledAtEnd && transitions.Count == _settledTransitions)
+        {
+            return;
+        }
+
+        foreach (var tr in transitions)
         {
             if (tr.From != null && tr.From != CurrentState)
             {
@@ -118,17 +157,23 @@ public sealed class Animator : Component
             Enter(tr.To);
             return;
         }
+
+        (_settled, _settledAtEnd, _settledTransitions) = (true, atEnd, transitions.Count);
     }
 
     private void Enter(string state)
     {
         CurrentState = state;
+        StateVersion++;
+        _settled = false;
         _controller!.States.TryGetValue(state, out _clip);
         _time = 0f;
         _previousTime = -1f;
+        _valuesTime = float.NaN;
         _offsetBase.Clear();
         _trackTargets.Clear();
         _trackGroups.Clear();
+        _trackValues.Clear();
         if (_clip == null)
         {
             return;
@@ -142,11 +187,14 @@ public sealed class Animator : Component
             _offsetBase.Add(target?.LocalPosition);
             _trackTargets.Add(target);
             _trackGroups.Add(null);
+            _trackValues.Add(0f);
         }
     }
 
     private void Apply(AnimationClip clip, float t)
     {
+        var evaluate = t != _valuesTime;
+        _valuesTime = t;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
@@ -158,11 +206,18 @@ public sealed class Animator : Component
                 _trackGroups[i] = null;
                 if (target == null || !target.IsAlive)
                 {
+                    // Its value was not worked out: the next frame works out every track again.
+                    _valuesTime = float.NaN;
                     continue;
                 }
             }
 
-            var v = track.Evaluate(t);
+            if (evaluate)
+            {
+                _trackValues[i] = track.Evaluate(t);
+            }
+
+            var v = _trackValues[i];
             var offsetBase = _offsetBase[i] ??= target.LocalPosition;
             switch (track.Property)
             {

@@ -53,6 +53,7 @@ public abstract class Component : EngineObject
             }
 
             _enabled = value;
+            MarkLookChanged();
             if (IsAlive && Created)
             {
                 Owner.Engine.UpdateEnabled(this);
@@ -71,6 +72,9 @@ public abstract class Component : EngineObject
             Owner.Engine.Routines.Stop(routine);
         }
     }
+
+    /// <summary>Tells the draw-list builder that this component now draws differently.</summary>
+    protected internal void MarkLookChanged() => Owner?.MarkDrawChanged();
 
     public void StopAllRoutines() => Owner.Engine.Routines.StopAll(this);
 

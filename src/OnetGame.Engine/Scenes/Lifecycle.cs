@@ -5,6 +5,9 @@ public sealed class Lifecycle
 {
     private readonly GameEngine _engine;
     private readonly List<SceneObject> _underConstruction = new();
+
+    // The children being brought in line, as a stack: each call works on its own slice, so nested calls share it.
+    private readonly List<SceneObject> _childStack = new();
     private int _suspended;
 
     internal Lifecycle(GameEngine engine)
@@ -93,13 +96,24 @@ public sealed class Lifecycle
             return;
         }
 
-        var snapshot = children.ToArray();
-        foreach (var child in snapshot)
+        // The children as they are now: a callback may add or move some meanwhile.
+        var start = _childStack.Count;
+        _childStack.AddRange(children);
+        var end = _childStack.Count;
+        try
         {
-            if (child.Parent == obj && child.Realized)
+            for (var i = start; i < end; i++)
             {
-                Apply(child);
+                var child = _childStack[i];
+                if (child.Parent == obj && child.Realized)
+                {
+                    Apply(child);
+                }
             }
+        }
+        finally
+        {
+            _childStack.RemoveRange(start, _childStack.Count - start);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OnetGame.Engine.Physics;
+using OnetGame.Engine.Rendering;
 
 namespace OnetGame.Engine.Scenes;
 
@@ -18,6 +19,7 @@ public sealed class SceneObject : EngineObject
     private Vector3 _worldPosition;
     private Vector3 _worldScale = Vector3.One;
     private float _worldRotation;
+    private bool _activeInHierarchy;
 
     internal SceneObject(GameEngine engine, string name, Scene? scene)
     {
@@ -41,7 +43,24 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf { get; private set; } = true;
 
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        internal set
+        {
+            if (_activeInHierarchy != value)
+            {
+                _activeInHierarchy = value;
+                MarkDrawChanged();
+            }
+        }
+    }
+
+    /// <summary>The engine's draw epoch when this object or anything below it last changed how it draws.</summary>
+    internal int DrawStamp { get; private set; }
+
+    /// <summary>Where the draw-list builder put this subtree last.</summary>
+    internal DrawCache Draw;
 
     /// <summary>True once the engine has applied the lifecycle to this object (it is no longer under construction).</summary>
     internal bool Realized { get; set; }
@@ -135,6 +154,7 @@ public sealed class SceneObject : EngineObject
         component.Owner = this;
         component.Callbacks = ComponentCallbackCache.For(component.GetType());
         _components.Add(component);
+        MarkDrawChanged();
         Engine.Register(component);
         if (Realized && ActiveInHierarchy)
         {
@@ -266,6 +286,7 @@ public sealed class SceneObject : EngineObject
         if (parent != null)
         {
             parent._children.Add(this);
+            parent.MarkDrawChangedUp();
             SetSceneRecursive(parent.Scene);
         }
         else
@@ -299,6 +320,7 @@ public sealed class SceneObject : EngineObject
         var list = Parent?._children ?? Engine.RootList(this);
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent?.MarkDrawChangedUp();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -346,6 +368,7 @@ public sealed class SceneObject : EngineObject
     {
         Parent = parent;
         parent._children.Add(this);
+        parent.MarkDrawChangedUp();
         MarkWorldDirty();
     }
 
@@ -364,6 +387,7 @@ public sealed class SceneObject : EngineObject
         if (Parent != null)
         {
             Parent._children.Remove(this);
+            Parent.MarkDrawChangedUp();
             Parent = null;
         }
         else
@@ -372,10 +396,34 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Notes that this object draws differently from now on: it and its ancestors take the engine's current draw
+    /// epoch (ancestors that have it already had it from an earlier mark, so the walk stops there).
+    /// </summary>
+    internal void MarkDrawChanged()
+    {
+        var epoch = Engine.DrawEpoch;
+        for (var o = this; o != null && o.DrawStamp != epoch; o = o.Parent)
+        {
+            o.DrawStamp = epoch;
+        }
+    }
+
+    /// <summary>As <see cref="MarkDrawChanged"/> for every ancestor: after a move in the hierarchy the early stop does not hold.</summary>
+    private void MarkDrawChangedUp()
+    {
+        var epoch = Engine.DrawEpoch;
+        for (var o = this; o != null; o = o.Parent)
+        {
+            o.DrawStamp = epoch;
+        }
+    }
+
     internal void MarkWorldDirty()
     {
         _worldDirty = true;
         TransformVersion++;
+        MarkDrawChanged();
         foreach (var c in _components)
         {
             if (c is BoxCollider2D collider)

@@ -43,11 +43,10 @@ public sealed class DataFolderLock : IDisposable
                 // Only a note for a person who looks: which process holds the folder.
                 file.SetLength(0);
                 file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-                file.Flush();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // A read-only lock file still holds the lock.
+                // A read-only lock file or a full disk: the open file still holds the lock.
             }
 
             return new DataFolderLock(path, DataFolderLockState.Held, file, null);
@@ -78,11 +77,12 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a note the disk refuses must not come back to fail at the close.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (UnauthorizedAccessException) when (File.Exists(path))
         {
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 0);
         }
     }
 

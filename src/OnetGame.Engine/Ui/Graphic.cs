@@ -6,14 +6,38 @@ namespace OnetGame.Engine.Ui;
 /// <summary>Something drawn in its object's <see cref="UiRect"/>: a colour and whether it takes pointer input.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                MarkLookChanged();
+            }
+        }
+    }
 
     /// <summary>Pointer input stops at it (a full-screen image blocks what lies under it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Set by a selectable that tints this graphic (hover, pressed, disabled).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint != value)
+            {
+                _tint = value;
+                MarkLookChanged();
+            }
+        }
+    }
 
+    private Color _color = Color.White;
+    private Color _tint = Color.White;
     private UiRect? _rect;
 
     /// <summary>The object's rectangle; found once and kept while it lives on the object (the draw list asks every frame).</summary>

@@ -6,19 +6,75 @@ namespace OnetGame.Engine.Ui;
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
+    private FillMethod _fillMethod;
+    private int _fillOrigin;
+    private bool _preserveAspect;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (_sprite != value)
+            {
+                _sprite = value;
+                MarkLookChanged();
+            }
+        }
+    }
 
-    public FillMethod FillMethod { get; set; }
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            if (_fillMethod != value)
+            {
+                _fillMethod = value;
+                MarkLookChanged();
+            }
+        }
+    }
 
     /// <summary>0 = left (horizontal) or bottom (vertical) or top (radial); 1 = the other end.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin
+    {
+        get => _fillOrigin;
+        set
+        {
+            if (_fillOrigin != value)
+            {
+                _fillOrigin = value;
+                MarkLookChanged();
+            }
+        }
+    }
 
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var amount = Math.Clamp(value, 0f, 1f);
+            if (_fillAmount != amount)
+            {
+                _fillAmount = amount;
+                MarkLookChanged();
+            }
+        }
     }
 
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get => _preserveAspect;
+        set
+        {
+            if (_preserveAspect != value)
+            {
+                _preserveAspect = value;
+                MarkLookChanged();
+            }
+        }
+    }
 }

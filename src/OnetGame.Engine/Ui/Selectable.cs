@@ -8,12 +8,18 @@ namespace OnetGame.Engine.Ui;
 public abstract class Selectable : Component
 {
     private bool _interactable = true;
+    private string? _keyHint;
 
     public bool Interactable
     {
         get => _interactable;
         set
         {
+            if (_interactable != value)
+            {
+                MarkLookChanged();
+            }
+
             _interactable = value;
             ApplyLook();
         }
@@ -41,7 +47,18 @@ public abstract class Selectable : Component
     public bool Focusable { get; set; } = true;
 
     /// <summary>The key shown as a small badge on the control (keyboard play).</summary>
-    public string? KeyHint { get; set; }
+    public string? KeyHint
+    {
+        get => _keyHint;
+        set
+        {
+            if (_keyHint != value)
+            {
+                _keyHint = value;
+                MarkLookChanged();
+            }
+        }
+    }
 
     /// <summary>A key that presses this control while it can take the focus (visible, uncovered, in the open panel).</summary>
     public Key Shortcut { get; set; }

@@ -107,7 +107,12 @@ public sealed class UiRect : Component
 
     internal void ApplyLayout(UiBox parentBox)
     {
-        _parentBox = parentBox;
+        if (_parentBox != parentBox)
+        {
+            _parentBox = parentBox;
+            MarkLookChanged();
+        }
+
         var r = AnchorReference(parentBox);
         if (!_anchorRefKnown)
         {
@@ -129,6 +134,7 @@ public sealed class UiRect : Component
     /// <summary>A layout group places this rectangle: point anchors at the parent's centre, the given size and spot.</summary>
     internal void Drive(UiBox parentBox, Vector2 localCenter, Vector2 size)
     {
+        MarkLookChanged();
         _parentBox = parentBox;
         _anchorMin = _anchorMax = new Vector2(0.5f, 0.5f);
         _pivot = new Vector2(0.5f, 0.5f);
@@ -160,6 +166,7 @@ public sealed class UiRect : Component
         // Keep the anchored position across the change of anchors or pivot.
         var anchored = _anchorRefKnown ? AnchoredPosition : (Owner != null ? new Vector2(Owner.LocalPosition.X, Owner.LocalPosition.Y) : Vector2.Zero);
         field = value;
+        MarkLookChanged();
         if (Owner != null && _anchorRefKnown)
         {
             AnchoredPosition = anchored;

@@ -25,6 +25,9 @@ public sealed class AppUpdateManager
         _layer = layer;
     }
 
+    /// <summary>How many times the immediate flow was asked for, whether or not it had an update to show.</summary>
+    public int UpdatesStarted { get; private set; }
+
     /// <summary>The update flow while it is on screen.</summary>
     public SceneObject? Overlay => EngineObject.Live(_overlay);
 
@@ -49,6 +52,7 @@ public sealed class AppUpdateManager
     {
         ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(options);
+        UpdatesStarted++;
         var op = new UpdateOperation<AppUpdateStatus>();
         var refusal = info.UpdateAvailability != UpdateAvailability.UpdateAvailable ? AppUpdateErrorCode.ErrorUpdateUnavailable
             : !info.IsImmediateUpdateAllowed ? AppUpdateErrorCode.ErrorUpdateNotAllowed

@@ -20,16 +20,10 @@ public sealed class BlockedFlash : Component
     private Image fill = null!;
     private float age;
 
-    /// <summary>Starts the pulse on a tile, or starts it over when one is already running.</summary>
-    public static void On(OnetItem tile)
-    {
-        ArgumentNullException.ThrowIfNull(tile);
-        if (tile.Owner.FindChild(ObjectName)?.GetComponent<BlockedFlash>() is { } running)
-        {
-            running.age = 0f;
-            return;
-        }
+    private Pool? pool;
 
+    private static BlockedFlash Create(OnetItem tile)
+    {
         var obj = tile.Engine.CreateObject(ObjectName, tile.Owner);
         obj.AddComponent<UiRect>().Span(new Vector2(-0.14f, -0.14f), new Vector2(1.14f, 1.14f));
         var flash = obj.AddComponent<BlockedFlash>();
@@ -41,7 +35,7 @@ public sealed class BlockedFlash : Component
         flash.fill = inner.AddComponent<Image>();
         flash.fill.Sprite = Face;
         flash.fill.RaycastTarget = false;
-        flash.Tint(0f);
+        return flash;
     }
 
     protected override void OnFrame()
@@ -49,7 +43,15 @@ public sealed class BlockedFlash : Component
         age += Time.DeltaTime;
         if (age >= Seconds)
         {
-            Owner.Destroy();
+            if (pool != null)
+            {
+                pool.Return(this);
+            }
+            else
+            {
+                Owner.Destroy();
+            }
+
             return;
         }
 
@@ -61,5 +63,66 @@ public sealed class BlockedFlash : Component
         var pulse = MathF.Abs(MathF.Sin(MathF.PI * Pulses * t / Seconds));
         ring.Color = RedOrange.WithAlpha(0.55f + (0.45f * pulse));
         fill.Color = RedOrange.WithAlpha(0.25f + (0.4f * pulse));
+    }
+
+    /// <summary>The flashes of one board: one that ended waits, switched off, for the next tile in the way.</summary>
+    internal sealed class Pool
+    {
+        private readonly List<BlockedFlash> spare = new();
+        private SceneObject? holder;
+
+        /// <summary>Starts the pulse on a tile, or starts it over when one is already running.</summary>
+        public void On(HandleGameplay board, OnetItem tile)
+        {
+            ArgumentNullException.ThrowIfNull(board);
+            ArgumentNullException.ThrowIfNull(tile);
+            if (tile.Owner.FindChild(ObjectName)?.GetComponent<BlockedFlash>() is { } running)
+            {
+                running.age = 0f;
+                return;
+            }
+
+            BlockedFlash? flash = null;
+            while (flash == null && spare.Count > 0)
+            {
+                flash = EngineObject.Live(spare[^1]);
+                spare.RemoveAt(spare.Count - 1);
+            }
+
+            if (flash == null)
+            {
+                flash = Create(tile);
+                holder ??= Holder(board);
+            }
+            else
+            {
+                flash.Owner.SetParent(tile.Owner, keepWorld: false);
+                flash.Owner.SetActive(true);
+            }
+
+            flash.pool = this;
+            flash.age = 0f;
+            flash.Tint(0f);
+        }
+
+        internal void Return(BlockedFlash flash)
+        {
+            if (EngineObject.Live(holder) is not { } parked)
+            {
+                flash.Owner.Destroy();
+                return;
+            }
+
+            flash.Owner.SetActive(false);
+            flash.Owner.SetParent(parked, keepWorld: false);
+            spare.Add(flash);
+        }
+
+        private static SceneObject Holder(HandleGameplay board)
+        {
+            var parked = board.Engine.CreateObject("blockedFlashes", board.Owner);
+            parked.SetActive(false);
+            return parked;
+        }
     }
 }

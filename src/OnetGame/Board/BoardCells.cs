@@ -10,25 +10,23 @@ namespace OnetGame.Board;
 /// </summary>
 public sealed class BoardCells
 {
-    private readonly OnetItem?[,] tiles;
+    private OnetItem?[,] tiles = new OnetItem?[0, 0];
 
-    private BoardCells(Vector2 origin, float pitch, int rows, int columns)
-    {
-        Origin = origin;
-        Pitch = pitch;
-        Rows = rows;
-        Columns = columns;
-        tiles = new OnetItem?[rows, columns];
-    }
+    // The bounds of the empty-cell marks, kept while the marks and the board stay where they were.
+    private SceneObject? marksMeasured;
+    private int marksVersion;
+    private int marksCount;
+    private Vector2 marksMin;
+    private Vector2 marksMax;
 
     /// <summary>The world centre of the upper-left cell.</summary>
-    public Vector2 Origin { get; }
+    public Vector2 Origin { get; private set; }
 
-    public float Pitch { get; }
+    public float Pitch { get; private set; }
 
-    public int Rows { get; }
+    public int Rows { get; private set; }
 
-    public int Columns { get; }
+    public int Columns { get; private set; }
 
     /// <summary>The live tile in a cell, or null for an empty cell or one off the grid.</summary>
     public OnetItem? this[int row, int column] =>
@@ -41,10 +39,20 @@ public sealed class BoardCells
     /// <summary>The grid of a measured board; null before the pitch is known.</summary>
     public static BoardCells? Measure(HandleGameplay? board)
     {
+        var cells = new BoardCells();
+        return cells.Refresh(board) ? cells : null;
+    }
+
+    /// <summary>
+    /// Measures the board again into this object, reusing its buffers (nothing is allocated once they fit the
+    /// board); false before the pitch is known.
+    /// </summary>
+    public bool Refresh(HandleGameplay? board)
+    {
         board = EngineObject.Live(board);
         if (board == null || !(board.distance2items > 0f))
         {
-            return null;
+            return false;
         }
 
         var min = new Vector2(float.MaxValue, float.MaxValue);
@@ -52,15 +60,24 @@ public sealed class BoardCells
         var marks = board.Owner.FindChild("emptyHolder");
         if (marks != null)
         {
-            foreach (var mark in marks.Children)
+            if (marks != marksMeasured || marks.TransformVersion != marksVersion || marks.Children.Count != marksCount)
             {
-                Extend(ref min, ref max, HandleGameplay.Flat(mark.Position));
+                (marksMin, marksMax) = (min, max);
+                foreach (var mark in marks.Children)
+                {
+                    Extend(ref marksMin, ref marksMax, HandleGameplay.Flat(mark.Position));
+                }
+
+                (marksMeasured, marksVersion, marksCount) = (marks, marks.TransformVersion, marks.Children.Count);
             }
+
+            (min, max) = (marksMin, marksMax);
         }
 
-        foreach (var tile in board.onetItems)
+        var items = board.onetItems;
+        for (var n = 0; n < items.Count; n++)
         {
-            if (EngineObject.Live(tile) is { } t)
+            if (EngineObject.Live(items[n]) is { } t)
             {
                 Extend(ref min, ref max, HandleGameplay.Flat(t.Owner.Position));
             }
@@ -68,20 +85,30 @@ public sealed class BoardCells
 
         if (min.X > max.X)
         {
-            return null;
+            return false;
         }
 
         var d = board.distance2items;
-        var cells = new BoardCells(new Vector2(min.X, max.Y), d, Steps(max.Y - min.Y, d) + 1, Steps(max.X - min.X, d) + 1);
-        foreach (var tile in board.onetItems)
+        (Origin, Pitch, Rows, Columns) = (new Vector2(min.X, max.Y), d, Steps(max.Y - min.Y, d) + 1, Steps(max.X - min.X, d) + 1);
+        if (tiles.GetLength(0) != Rows || tiles.GetLength(1) != Columns)
         {
-            if (IsLive(tile) && cells.CellOf(tile) is var (r, c) && r >= 0 && c >= 0 && r < cells.Rows && c < cells.Columns)
+            tiles = new OnetItem?[Rows, Columns];
+        }
+        else
+        {
+            Array.Clear(tiles);
+        }
+
+        for (var n = 0; n < items.Count; n++)
+        {
+            var tile = items[n];
+            if (IsLive(tile) && CellOf(tile) is var (r, c) && r >= 0 && c >= 0 && r < Rows && c < Columns)
             {
-                cells.tiles[r, c] = tile;
+                tiles[r, c] = tile;
             }
         }
 
-        return cells;
+        return true;
     }
 
     /// <summary>The cell a tile stands on (rounded to the nearest).</summary>

@@ -48,6 +48,9 @@ public sealed partial class HandleGameplay : Component, IListener
     private int i;
     private bool allowShowup;
     private bool revealed;
+
+    // Whether the last fixed step of play left every tile on its cell: gravity had nothing more to move.
+    private bool settled = true;
     public List<Vector2> Points = new();
     public Template? LineEffect;
     public OnetItem? hint1;
@@ -72,11 +75,15 @@ public sealed partial class HandleGameplay : Component, IListener
     /// <summary>The line a reshuffle writes when no two tiles left share a picture.</summary>
     public const string NothingToSwap = "No two tiles share a picture, nothing to swap";
 
+    // Longer than any slide across a board; a check never waits on tiles for more than this.
+    private const float MaxSettleWait = 3f;
+
     // A bound on reshuffle passes, far above what any reachable board needs, so a swap always returns.
     private const int MaxSwapPasses = 10_000;
 
     private readonly List<Item> swapFaces = new();
     private readonly HashSet<int> seenIds = new();
+    private BlockedPathHint? blockedPath;
 
     public enum MatrixSize
     {
@@ -114,6 +121,9 @@ public sealed partial class HandleGameplay : Component, IListener
     /// <summary>The cell pitch in world units; 0 until measured one second after the board's first frame.</summary>
     public float distance2items { get; set; }
 
+    /// <summary>The explanation of a failed pair, with its buffers sized for this board.</summary>
+    internal BlockedPathHint BlockedPath => blockedPath ??= new BlockedPathHint();
+
     public void RemoveOnet(OnetItem item)
     {
         onetItems.Remove(item);
@@ -129,6 +139,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
         timeSearchCounting = 0f;
         isAllowSearch = isAutoSearch;
+        settled = false;
     }
 
     public void CheckAvailableItems() => StartRoutine(CheckAvailableItemCo());
@@ -138,9 +149,17 @@ public sealed partial class HandleGameplay : Component, IListener
     {
         yield return Wait.Seconds(1f);
 
-        // A check that falls in a pause waits for play to go on, so a board left without a move is still found.
-        while (GameManager.Instance.State == GameManager.GameState.Pause)
+        // A check that falls in a pause waits for play to go on, so a board left without a move is still found;
+        // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells,
+        // for a while at most.
+        var sliding = 0f;
+        while (GameManager.Instance.State == GameManager.GameState.Pause || (!settled && sliding < MaxSettleWait))
         {
+            if (GameManager.Instance.State != GameManager.GameState.Pause)
+            {
+                sliding += Time.DeltaTime;
+            }
+
             yield return null;
         }
 
@@ -299,6 +318,7 @@ public sealed partial class HandleGameplay : Component, IListener
         if (GameManager.Instance.State == GameManager.GameState.Playing)
         {
             ArcadeMode();
+            settled = !AnySliding();
             if (isAllowSearch)
             {
                 timeSearchCounting += step;
@@ -382,6 +402,19 @@ public sealed partial class HandleGameplay : Component, IListener
                 StartRoutine(ExplosionCo(item));
             }
         }
+    }
+
+    private bool AnySliding()
+    {
+        foreach (var item in onetItems)
+        {
+            if (item.Sliding)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Whether two tiles still in play share a picture: only then can a reshuffle or a hint change the board.</summary>

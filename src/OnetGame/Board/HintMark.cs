@@ -19,6 +19,10 @@ public sealed class HintMark : Component
     public SceneObject glow = null!;
     public SceneObject frame = null!;
 
+    // What the marks were last set from: the tile's state and its picked look.
+    private int seenState = -1;
+    private bool seenPicked;
+
     /// <summary>Adds the marks to a tile: the glow behind everything in its view, the frame on top.</summary>
     public static HintMark Add(OnetItem item, SceneObject view)
     {
@@ -34,7 +38,14 @@ public sealed class HintMark : Component
 
     protected override void OnFrame()
     {
-        var hinted = item.anim.CurrentState == "hint" && !item.pickedEffect.ActiveSelf;
+        var picked = item.pickedEffect.ActiveSelf;
+        if (item.anim.StateVersion == seenState && picked == seenPicked)
+        {
+            return;
+        }
+
+        (seenState, seenPicked) = (item.anim.StateVersion, picked);
+        var hinted = item.anim.CurrentState == "hint" && !picked;
         glow.SetActive(hinted);
         frame.SetActive(hinted);
     }

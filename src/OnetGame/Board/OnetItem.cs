@@ -62,6 +62,9 @@ public sealed class OnetItem : Component, IListener
 
     private Vector2 Centre => HandleGameplay.Flat(Owner.Position);
 
+    /// <summary>The tile is sliding toward a cell (gravity) and is not yet on it.</summary>
+    internal bool Sliding => moving is { Enabled: true } m && Vector3.Distance(Owner.Position, m.targetPos) >= Moving.SnapDistance;
+
     public void Init(Sprite sprite, int id, bool isLocked, bool isExplosion)
     {
         itemImage.Sprite = sprite;
@@ -246,6 +249,9 @@ public sealed class OnetItem : Component, IListener
         {
             box.Enabled = false;
         }
+
+        // While it vanishes a tile may slide into its cell (gravity): the tap there is that tile's.
+        (GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>()).BlocksPointer = false;
 
         if (explosionObject.ActiveInHierarchy)
         {

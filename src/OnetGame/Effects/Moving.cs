@@ -6,6 +6,9 @@ namespace OnetGame.Effects;
 /// <summary>Slides its object toward <see cref="targetPos"/> at <see cref="speed"/> world units a second while enabled.</summary>
 public sealed class Moving : Component
 {
+    /// <summary>Closer than this the object is put on its target (a world position need not round-trip exactly).</summary>
+    public const float SnapDistance = 0.01f;
+
     public Vector3 targetPos;
     public float speed = 10f;
 
@@ -22,7 +25,7 @@ public sealed class Moving : Component
             p = s >= 0f && d * d <= s * s ? targetPos : p + (toTarget * s / d);
         }
 
-        if ((targetPos - p).Length() < 0.01f)
+        if ((targetPos - p).Length() < SnapDistance)
         {
             p = targetPos;
         }

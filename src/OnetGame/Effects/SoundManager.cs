@@ -47,7 +47,8 @@ public sealed class SoundManager : Component
 
     /// <summary>
     /// Whether the game flow controller's level is in play, or null when there is none in the scene; the warning
-    /// is stopped when this turns false, whatever stopped play (a pause, a win, a loss). Tests replace it to drive the sound manager alone.
+    /// is stopped when this turns false, whatever stopped play (a pause, a win, a loss). Tests replace it to drive
+    /// the sound manager alone.
     /// </summary>
     public static Func<bool?> GameIsPlaying { get; set; } = ControllerIsPlaying;
 

@@ -10,6 +10,30 @@ namespace OnetGame.Levels;
 /// </summary>
 internal sealed class LevelFileValidator
 {
+    /// <summary>The widest band of the screen fit widens 16 columns to 18; no band is made for more.</summary>
+    public const int MaxColumns = 18;
+
+    /// <summary>The tallest preset's 9 rows, and the 2 that squarer screens add to a custom board's 10.</summary>
+    public const int MaxRows = 12;
+
+    /// <summary>Layout units: a smaller cell is a speck at the reference size.</summary>
+    public const float MinCell = 20f;
+
+    /// <summary>The reference area the board's cells are laid out in (a landscape screen).</summary>
+    public const int ScreenWidth = 1920;
+
+    public const int ScreenHeight = 1080;
+
+    /// <summary>Seconds: a level's longest time limit, the longest wait for the idle hint, the longest reveal.</summary>
+    public const int MaxTimer = 3600;
+
+    public const int MaxSearchDelay = 300;
+
+    public const int MaxReveal = 30;
+
+    /// <summary>A catalogue's hints or swaps: what the heads-up display's badge shows.</summary>
+    public const int MaxAllowance = 99;
+
     private readonly string _file;
     private readonly int _pictures;
 
@@ -86,8 +110,8 @@ internal sealed class LevelFileValidator
         }
 
         var message = Required(written.Message, entry, "Message");
-        var hint = NotNegative(written.Hint, entry, "Hint");
-        var swap = NotNegative(written.Swap, entry, "Swap");
+        var hint = Allowance(written.Hint, entry, "Hint");
+        var swap = Allowance(written.Swap, entry, "Swap");
         var levels = Required(written.Levels, entry, "Levels");
         if (levels.Count == 0)
         {
@@ -116,12 +140,18 @@ internal sealed class LevelFileValidator
         var cell = CatalogueLevel.DefaultSizeOfItem;
         if (size == MatrixSize.Custom)
         {
+            // Checked before any product, so no size can overflow.
             rows = Required(written.rowItems, entry, "rowItems");
             columns = Required(written.columnItem, entry, "columnItem");
-            cell = Required(written.sizeOfItem, entry, "sizeOfItem");
+            cell = Finite(written.sizeOfItem, entry, "sizeOfItem");
             if (rows < 1)
             {
                 throw Fail(entry, "rowItems", "a custom board needs at least 1 row");
+            }
+
+            if (rows > MaxRows)
+            {
+                throw Fail(entry, "rowItems", $"is {rows}; a board has at most {MaxRows} rows");
             }
 
             if (columns < 2)
@@ -130,9 +160,19 @@ internal sealed class LevelFileValidator
                 throw Fail(entry, "columnItem", "a custom board needs at least 2 columns");
             }
 
-            if (!(cell > 0f))
+            if (columns > MaxColumns)
             {
-                throw Fail(entry, "sizeOfItem", "a cell needs a size above 0");
+                throw Fail(entry, "columnItem", $"is {columns}; a board has at most {MaxColumns} columns (the widest screens widen 16 to 18)");
+            }
+
+            if (!(cell >= MinCell))
+            {
+                throw Fail(entry, "sizeOfItem", $"is {Show(cell)}; a cell needs at least {MinCell} layout units to be seen and tapped");
+            }
+
+            if (columns * (double)cell > ScreenWidth || rows * (double)cell > ScreenHeight)
+            {
+                throw Fail(entry, "sizeOfItem", $"cells of {Show(cell)} make the board {Show(columns * (double)cell)} × {Show(rows * (double)cell)} layout units; the screen holds {ScreenWidth} × {ScreenHeight}");
             }
         }
         else
@@ -166,7 +206,16 @@ internal sealed class LevelFileValidator
         }
 
         var explosions = NotNegative(written.ArcadeExplosionItems, entry, "ArcadeExplosionItems");
+        if (explosions > tiles)
+        {
+            throw Fail(entry, "ArcadeExplosionItems", $"is {explosions}; the board has {tiles} tiles");
+        }
+
         var locked = NotNegative(written.ArcadeExplosionItemsLockedCouple, entry, "ArcadeExplosionItemsLockedCouple");
+        if (2L * locked > tiles)
+        {
+            throw Fail(entry, "ArcadeExplosionItemsLockedCouple", $"is {locked}: {2L * locked} locked tiles; the board has {tiles}");
+        }
 
         // Every picture comes as a pair at least; in Explosion each locked couple takes a pair's place too.
         var pairsNeeded = pictures + (mode == GameMode.Explosion ? locked : 0);
@@ -176,10 +225,29 @@ internal sealed class LevelFileValidator
             throw Fail(entry, field, $"needs {2 * pairsNeeded} tiles for its pairs; the board has {tiles}");
         }
 
-        var timer = Required(written.timer, entry, "timer");
+        var timer = Finite(written.timer, entry, "timer");
         if (!(timer > 0f))
         {
             throw Fail(entry, "timer", "a level needs a time limit above 0");
+        }
+
+        if (timer > MaxTimer)
+        {
+            throw Fail(entry, "timer", $"is {Show(timer)} s; a level's time limit is at most {MaxTimer} s");
+        }
+
+        var search = NotNegative(written.timeb4Search, entry, "timeb4Search");
+        if (search > MaxSearchDelay)
+        {
+            throw Fail(entry, "timeb4Search", $"is {Show(search)} s; the hint comes after at most {MaxSearchDelay} s");
+        }
+
+        // The board shows a pair per delay (a fixed step at the least) before play can start.
+        var delay = NotNegative(written.showUpDelay, entry, "showUpDelay");
+        var reveal = (tiles / 2) * Math.Max((double)delay, 0.02);
+        if (reveal > MaxReveal)
+        {
+            throw Fail(entry, "showUpDelay", $"shows {tiles / 2} pairs one every {Show(delay)} s: {Show(reveal)} s before play; at most {MaxReveal} s");
         }
 
         return new CatalogueLevel
@@ -193,10 +261,10 @@ internal sealed class LevelFileValidator
             timer = timer,
             sizeOfItem = cell,
             isAutoSearch = Required(written.isAutoSearch, entry, "isAutoSearch"),
-            timeb4Search = NotNegative(written.timeb4Search, entry, "timeb4Search"),
+            timeb4Search = search,
             rowItems = size == MatrixSize.Custom ? rows : CatalogueLevel.DefaultRows,
             columnItem = size == MatrixSize.Custom ? columns : CatalogueLevel.DefaultColumns,
-            showUpDelay = NotNegative(written.showUpDelay, entry, "showUpDelay"),
+            showUpDelay = delay,
         };
     }
 
@@ -228,9 +296,23 @@ internal sealed class LevelFileValidator
         return v >= 0 ? v : throw Fail(entry, field, $"is {v}; it cannot be negative");
     }
 
-    private float NotNegative(float? value, string entry, string field)
+    private int Allowance(int? value, string entry, string field)
+    {
+        var v = NotNegative(value, entry, field);
+        return v <= MaxAllowance ? v : throw Fail(entry, field, $"is {v}; at most {MaxAllowance}");
+    }
+
+    private static string Show(double value) => value.ToString("G6", System.Globalization.CultureInfo.InvariantCulture);
+
+    private float Finite(float? value, string entry, string field)
     {
         var v = Required(value, entry, field);
+        return float.IsFinite(v) ? v : throw Fail(entry, field, "is beyond the range of a number");
+    }
+
+    private float NotNegative(float? value, string entry, string field)
+    {
+        var v = Finite(value, entry, field);
         return v >= 0f ? v : throw Fail(entry, field, $"is {v}; it cannot be negative");
     }
 

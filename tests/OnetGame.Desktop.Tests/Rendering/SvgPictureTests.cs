@@ -34,4 +34,58 @@ public sealed class SvgPictureTests
         Assert.Null(picture);
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    public static TheoryData<string, string, string> TooLarge => new()
+    {
+        // Many small shapes in one large file.
+        { "huge.svg", Svg(string.Concat(Enumerable.Repeat("<rect x=\"1\" y=\"1\" width=\"2\" height=\"2\" fill=\"#123456\"/>", 6000))), "KB" },
+        // A small file that repeats one group of shapes thousands of times over.
+        {
+            "repeated.svg",
+            Svg("<defs><g id=\"g\">" + string.Concat(Enumerable.Repeat("<rect width=\"1\" height=\"1\"/>", 160)) + "</g></defs>"
+                + string.Concat(Enumerable.Range(0, 160).Select(i => $"<use href=\"#g\" x=\"{i % 16}\" y=\"{i / 16}\"/>"))),
+            "operations"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(TooLarge))]
+    public void A_picture_beyond_the_limits_is_refused_with_a_reason(string name, string content, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("onet-svg-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, name);
+            File.WriteAllText(path, content);
+
+            var picture = SvgPicture.TryLoad(path, out var error);
+
+            Assert.Null(picture);
+            Assert.Contains(reason, error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Each_missing_picture_gets_a_placeholder_of_its_own_number()
+    {
+        var log = new OnetGame.Engine.Services.Log();
+        using var store = new SpriteStore(Path.Combine(HostProcess.TestAssets), log);
+        var first = store.Resolve(new OnetGame.Engine.Rendering.Sprite("tiles/no_such_one"));
+        var second = store.Resolve(new OnetGame.Engine.Rendering.Sprite("tiles/e_broken"));
+        var again = store.Resolve(new OnetGame.Engine.Rendering.Sprite("tiles/no_such_one"));
+
+        var a = store[first].Picture!.Rasterize(48, 48);
+        var b = store[second].Picture!.Rasterize(48, 48);
+        Assert.Equal(first, again);
+        Assert.NotEqual(a, b);
+        Assert.Equal(SvgPicture.Placeholder("1").Rasterize(48, 48), a);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.EndsWith("drawing placeholder 2 in its place.", log.Lines[1].Text, StringComparison.Ordinal);
+    }
+
+    private static string Svg(string body) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 20 20\" width=\"20\" height=\"20\">{body}</svg>";
 }

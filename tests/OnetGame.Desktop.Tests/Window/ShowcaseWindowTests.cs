@@ -107,12 +107,15 @@ public sealed class ShowcaseWindowTests : IDisposable
             Assert.True(Screenshot.Near(actual, expected), $"cell {index} at {p}: {actual}, expected {expected}");
         }
 
+        // The placeholder: magenta, with its number (1, the first missing picture) in white across the middle.
+        var (cell, spacing) = ShowcaseLayout.Cells(count);
         var broken = ToPixels(ShowcaseLayout.PictureCenter(4, count), width, height);
-        var magenta = image.At(broken.X, broken.Y);
-        Assert.True(magenta.Red > 100 && magenta.Blue > 100 && magenta.Green < 60, $"placeholder at {broken}: {magenta}");
+        var side = ToPixels(ShowcaseLayout.PictureCenter(4, count) - new Vector2(cell * 0.2f, 0f), width, height);
+        var magenta = image.At(side.X, side.Y);
+        Assert.True(magenta.Red > 100 && magenta.Blue > 100 && magenta.Green < 60, $"placeholder at {side}: {magenta}");
+        Assert.True(Screenshot.Near(image.At(broken.X, broken.Y), SKColors.White, 40), $"no code on the placeholder at {broken}: {image.At(broken.X, broken.Y)}");
 
         // Between two cells the background shows.
-        var (cell, spacing) = ShowcaseLayout.Cells(count);
         var gap = ToPixels(ShowcaseLayout.PictureCenter(0, count) + new Vector2((cell + spacing) * 0.5f, 0f), width, height);
         Assert.True(Screenshot.Near(image.At(gap.X, gap.Y), SKColor.Parse("#1d2b3a"), 12), $"gap at {gap}: {image.At(gap.X, gap.Y)}");
     }

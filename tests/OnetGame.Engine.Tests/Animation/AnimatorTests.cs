@@ -67,6 +67,33 @@ public sealed class AnimatorTests
         Assert.Equal("idle", animator.CurrentState);
     }
 
+    [Fact]
+    public void A_transition_added_after_frames_that_found_none_is_taken()
+    {
+        var controller = new AnimatorController("idle").State("idle", null).State("pop", null);
+        var animator = Make(controller);
+        _t.RunFrames(3);
+
+        controller.Transition(new AnimatorTransition("idle", "pop"));
+        _t.Step();
+
+        Assert.Equal("pop", animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_pose_that_stands_still_is_written_again_each_frame()
+    {
+        var animator = Make(new AnimatorController("big")
+            .State("big", new AnimationClip("big", 0.1f).Track(AnimatedProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.1f, 2f))));
+        _t.RunFrames(20);
+        Assert.Equal(new Vector3(2f, 2f, 1f), animator.Owner.LocalScale);
+
+        animator.Owner.LocalScale = Vector3.One;
+        _t.Step();
+
+        Assert.Equal(new Vector3(2f, 2f, 1f), animator.Owner.LocalScale);
+    }
+
     [Theory]
     [InlineData(1, 1.15625f)]
     [InlineData(2, 1.5f)]

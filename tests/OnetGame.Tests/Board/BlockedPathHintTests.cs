@@ -117,6 +117,75 @@ public sealed class BlockedPathHintTests
         }
     }
 
+    [Theory]
+    [InlineData(4, 5, 0.5)]
+    [InlineData(5, 7, 0.7)]
+    [InlineData(6, 6, 0.9)]
+    public void On_random_boards_the_blockers_are_a_smallest_set_whose_removal_joins_the_pair(int rows, int columns, double fill)
+    {
+        var random = new Random((rows * 100) + columns);
+        for (var round = 0; round < 40; round++)
+        {
+            var occupied = new bool[rows, columns];
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < columns; c++)
+                {
+                    occupied[r, c] = random.NextDouble() < fill;
+                }
+            }
+
+            var from = (random.Next(rows), random.Next(columns));
+            var to = (random.Next(rows), random.Next(columns));
+            if (from == to)
+            {
+                continue;
+            }
+
+            occupied[from.Item1, from.Item2] = occupied[to.Item1, to.Item2] = true;
+            var blockers = BlockedPathHint.Blockers(occupied, from, to);
+            var least = Enumerable.Range(0, BlockedPathHint.MaxBlockers + 1)
+                .FirstOrDefault(size => Subsets(occupied, from, to, size).Any(s => ConnectsWithout(occupied, from, to, s)), -1);
+            Assert.Equal(least, blockers?.Count ?? -1);
+            if (blockers != null)
+            {
+                Assert.True(ConnectsWithout(occupied, from, to, blockers), "the pair still does not join without the blockers");
+                Assert.All(blockers, b => Assert.True(occupied[b.Row, b.Column] && b != from && b != to));
+            }
+        }
+    }
+
+    [Fact]
+    public void Of_routes_blocked_alike_the_one_with_fewer_turns_is_shown()
+    {
+        // Straight through the middle tile, or up, along the top row and down through the tile at its end.
+        var (occupied, from, to) = Parse(["..B", "ABA", "BBB"]);
+
+        Assert.Equal([(1, 1)], BlockedPathHint.Blockers(occupied, from, to));
+    }
+
+    [Fact]
+    public void A_failed_pair_allocates_nothing_once_the_board_has_shown_one()
+    {
+        var board = BoardFixture.FromPicture("BCDCEB", "BACDAB", "CCDBBE");
+        board.Engine.Audio.Device = new MuteAudioDevice();
+        var (first, second) = (board[1, 1], board[1, 4]);
+
+        // The first round sizes the board's buffers and makes its flashes; they are back in their pool after it.
+        for (var round = 0; round < 2; round++)
+        {
+            board.Pair(first, second);
+            board.Test.RunFor(BlockedFlash.Seconds + 0.1f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        board.Pair(first, second);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, board.Board.onetItems.Count(t => t.Owner.FindChild(BlockedFlash.ObjectName) != null));
+    }
+
     [Fact]
     public void A_failed_pair_flashes_its_blockers_for_a_moment_and_the_wrong_link_rule_still_runs()
     {

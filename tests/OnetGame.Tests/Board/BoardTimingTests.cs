@@ -83,6 +83,23 @@ public sealed class BoardTimingTests
         Assert.Null(board.Board.hint1);
     }
 
+    [Theory]
+    [InlineData(false, "ABC", "ABC")]
+    [InlineData(true, "ABX", "BA.")]
+    public void The_idle_hint_spends_no_hint_and_its_free_reshuffle_no_swap(bool reshuffles, params string[] picture)
+    {
+        // Without the X the second board has no move: the idle search reshuffles it instead of showing a pair.
+        var board = BoardFixture.FromPicture(picture);
+        board.Board.RemoveOnet(board[0, 2]);
+        var counts = (board.Game.HintLeft, board.Game.SwapLeft);
+
+        board.Test.RunFor(10.2f);
+
+        Assert.Equal(reshuffles, board.Scene.Logged("No Item Available, Swap for free"));
+        Assert.Equal(!reshuffles, board.Board.hint1 != null);
+        Assert.Equal(counts, (board.Game.HintLeft, board.Game.SwapLeft));
+    }
+
     [Fact]
     public void A_board_that_does_not_search_by_itself_is_not_armed_by_a_removal()
     {

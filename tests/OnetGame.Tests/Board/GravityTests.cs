@@ -102,4 +102,20 @@ public sealed class GravityTests
 
         Assert.Equal(["AAB", "CHB", "E.F", "G.F"], grid.Picture());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_tile_that_slides_into_the_cell_of_a_vanishing_tile_takes_the_tap_there(int column)
+    {
+        var fixture = BoardFixture.FromPicture(level => level with { Gravity = Direction.Down, MaxTypeOfItems = 1 }, "BC", "AA");
+        var (slider, vanishing) = (fixture[0, column], fixture[1, column]);
+
+        fixture.Pair(fixture[1, 0], fixture[1, 1]);
+        Assert.True(fixture.Test.RunUntil(() => slider.Owner.Position == vanishing.Owner.Position, maxSeconds: 0.25f), "the tile did not slide down");
+        Assert.True(vanishing.IsAlive, "the matched tile was gone before the tap");
+        fixture.Tap(slider);
+
+        Assert.Same(slider, fixture.Board.startItem);
+    }
 }

@@ -207,6 +207,29 @@ public sealed class MatchTests
         Assert.True(board.Scene.Menu.GUI_CantLinkItems.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(25f, 2.5f)]
+    [InlineData(100f, 4f)]
+    public void The_check_for_a_move_waits_for_sliding_tiles_to_rest_on_their_cells_for_three_seconds_at_most(float slide, float decidedBy)
+    {
+        // No move, wherever the lone C is: the panel opens once the check has seen the tiles at rest, or has waited
+        // three seconds for them.
+        var board = BoardFixture.FromPicture("AB.", "BAC");
+        board.Game.SwapLeft = 2;
+        var sliding = board[1, 2];
+        var cell = sliding.Owner.Position;
+        sliding.Owner.Position = cell + new System.Numerics.Vector3(slide, 0f, 0f);
+        sliding.MoveNewPosition(cell);
+
+        board.Board.CheckAvailableItems();
+        board.Test.RunFor(decidedBy - 0.1f);
+        Assert.False(board.Scene.Menu.GUI_CantLinkItems!.ActiveSelf);
+        board.Test.RunFor(0.3f);
+
+        Assert.True(board.Scene.Menu.GUI_CantLinkItems.ActiveSelf);
+    }
+
     private sealed class WinProbe(Action onWin) : Engine.Scenes.Component, IListener
     {
         public void IPlay()

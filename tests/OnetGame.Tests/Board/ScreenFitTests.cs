@@ -19,6 +19,11 @@ public sealed class ScreenFitTests
     [InlineData(2340, 1080, 10, 7, "9:19", 10, 7, 35f)]
     [InlineData(2560, 1080, 12, 6, "9:21", 14, 6, 67f)]
     [InlineData(1080, 1080, 16, 6, "234", 16, 8, 77f)]
+    [InlineData(2000, 1000, 14, 7, "9:18", 16, 7, 68f)]
+    [InlineData(1850, 1000, 16, 7, "9:17", 16, 7, 65f)]
+    [InlineData(1650, 1000, 12, 7, "3:5", 12, 7, 97f)]
+    [InlineData(1450, 1000, 14, 7, "2:3", 14, 9, 76f)]
+    [InlineData(1150, 1000, 16, 6, "Galaxy Fold 234", 16, 8, 77f)]
     public void A_custom_board_fits_its_grid_to_the_screen_band(int width, int height, int columns, int rows, string label, int fitColumns, int fitRows, float size)
     {
         var scene = Load(width, height, columns, rows);

@@ -202,19 +202,31 @@ public sealed class GlobalValueTests : IDisposable
     }
 
     [Fact]
-    public void Progress_survives_a_new_engine_over_the_same_store()
+    public void Progress_survives_a_new_engine_over_the_reopened_settings_file()
     {
-        var first = TestEngine.Create(settings: _store);
-        GlobalValue.Store = first.Engine.Settings;
-        GlobalValue.Reach(Mode, 6);
-        GlobalValue.HighScore(Mode, 700);
+        var folder = Directory.CreateTempSubdirectory("onet-progress-");
+        try
+        {
+            using (var store = SqliteSettingsStore.Open(folder.FullName, new Log()))
+            {
+                var first = TestEngine.Create(settings: store);
+                GlobalValue.Store = first.Engine.Settings;
+                GlobalValue.Reach(Mode, 6);
+                GlobalValue.HighScore(Mode, 700);
+            }
 
-        GlobalValue.ResetStatics();
-        var second = TestEngine.Create(settings: _store);
-        GlobalValue.Store = second.Engine.Settings;
+            GlobalValue.ResetStatics();
+            using var reopened = SqliteSettingsStore.Open(folder.FullName, new Log());
+            var second = TestEngine.Create(settings: reopened);
+            GlobalValue.Store = second.Engine.Settings;
 
-        Assert.Equal(6, GlobalValue.Reach(Mode));
-        Assert.Equal(700, GlobalValue.HighScore(Mode));
+            Assert.Equal(6, GlobalValue.Reach(Mode));
+            Assert.Equal(700, GlobalValue.HighScore(Mode));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -134,6 +134,25 @@ public sealed class LevelEndTests
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("time")]
+    public void The_success_panel_opened_by_its_key_without_a_win_replays_the_level(string? end)
+    {
+        var scene = Level();
+        if (end != null)
+        {
+            End(scene.Game, end);
+        }
+
+        Keys.Press(scene.Test, Key.A);
+        scene.Test.Tap(scene.Menu.GUI_Success!.FindChild("Card")!.FindChild("NextButton")!);
+
+        Assert.Equal(1, scene.Engine.Settings.GetInt(Reach, 1));
+        Assert.False(scene.Engine.Settings.HasKey("Classic EasyCurrentScore"));
+        Assert.True(scene.Engine.Settings.HasKey("Classic EasyHINT"));
+    }
+
+    [Theory]
     [InlineData("the same tile twice")]
     [InlineData("another picture")]
     [InlineData("a pair with no path")]

@@ -62,20 +62,25 @@ public sealed class StarRatingTests
         Assert.Equal(stars.percent, stars.StarBar!.LocalScale.X);
     }
 
-    [Fact]
-    public void A_level_won_below_the_first_mark_shows_one_star_on_the_success_panel()
+    [Theory]
+    [InlineData(0.05f, 0, 1)]
+    [InlineData(0.3f, 1, 1)]
+    [InlineData(0.65f, 2, 2)]
+    [InlineData(0.98f, 3, 3)]
+    public void The_success_panel_lights_the_stars_earned_and_at_least_one(float share, int earned, int lit)
     {
         var (scene, stars) = Rated();
-        scene.Game.Score = 100;
+        scene.Game.Score = (int)MathF.Ceiling(share * stars.maxPoint);
+        scene.Test.Step();
         scene.Game.Success();
         scene.Test.RunFor(1.6f);
 
         var success = scene.Menu.GUI_Success!.GetComponent<GUI_Success>()!;
         Assert.True(scene.Menu.GUI_Success.ActiveSelf);
-        Assert.Equal(0, stars.numberStar);
-        Assert.Equal(success.colorEnable, success.Star1!.Color);
-        Assert.Equal(success.colorDisable, success.Star2!.Color);
-        Assert.Equal(success.colorDisable, success.Star3!.Color);
-        Assert.Equal("Score: 100", success.scoreText!.Text);
+        Assert.Equal(earned, stars.numberStar);
+        Assert.Equal(
+            [lit >= 1, lit >= 2, lit >= 3],
+            new[] { success.Star1!, success.Star2!, success.Star3! }.Select(star => star.Color == success.colorEnable));
+        Assert.Equal("Score: " + scene.Game.Score, success.scoreText!.Text);
     }
 }

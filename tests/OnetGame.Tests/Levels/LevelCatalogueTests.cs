@@ -62,6 +62,50 @@ public sealed class LevelCatalogueTests
             "assets/levels.json: ClassicEasy level 3: rowItems: 5 rows of 7 make 35 tiles; a board needs an even number of tiles, at least 2"
         },
         {
+            "a board of 65,536 × 65,538", () => Edit(r => SetCustom(Level(r, "ClassicEasy", 0), rows: 65_536, columns: 65_538)),
+            "assets/levels.json: ClassicEasy level 1: rowItems: is 65536; a board has at most 12 rows"
+        },
+        {
+            "too many columns", () => Edit(r => SetCustom(Level(r, "ClassicEasy", 0), rows: 4, columns: 20)),
+            "assets/levels.json: ClassicEasy level 1: columnItem: is 20; a board has at most 18 columns (the widest screens widen 16 to 18)"
+        },
+        {
+            "cells larger than the screen", () => Edit(r => Level(r, "ClassicEasy", 0)["sizeOfItem"] = 1e38),
+            "assets/levels.json: ClassicEasy level 1: sizeOfItem: cells of 1E+38 make the board 6E+38 × 4E+38 layout units; the screen holds 1920 × 1080"
+        },
+        {
+            "a cell beyond a float", () => Edit(r => Level(r, "ClassicEasy", 0)["sizeOfItem"] = 1e39),
+            "assets/levels.json: ClassicEasy level 1: sizeOfItem: is beyond the range of a number"
+        },
+        {
+            "a speck of a cell", () => Edit(r => Level(r, "ClassicEasy", 0)["sizeOfItem"] = 0.001),
+            "assets/levels.json: ClassicEasy level 1: sizeOfItem: is 0.001; a cell needs at least 20 layout units to be seen and tapped"
+        },
+        {
+            "a reveal that never ends", () => Edit(r => Level(r, "ClassicEasy", 0)["showUpDelay"] = 1e30),
+            "assets/levels.json: ClassicEasy level 1: showUpDelay: shows 12 pairs one every 1E+30 s: 1.2E+31 s before play; at most 30 s"
+        },
+        {
+            "explosions beyond the tiles", () => Edit(r => Level(r, "Explosion", 0)["ArcadeExplosionItems"] = 1_000_000_000),
+            "assets/levels.json: Explosion level 1: ArcadeExplosionItems: is 1000000000; the board has 84 tiles"
+        },
+        {
+            "locked couples beyond the tiles", () => Edit(r => Level(r, "ClassicEasy", 0)["ArcadeExplosionItemsLockedCouple"] = int.MaxValue),
+            "assets/levels.json: ClassicEasy level 1: ArcadeExplosionItemsLockedCouple: is 2147483647: 4294967294 locked tiles; the board has 24"
+        },
+        {
+            "a day-long level", () => Edit(r => Level(r, "NoMistake", 0)["timer"] = 86_400),
+            "assets/levels.json: NoMistake level 1: timer: is 86400 s; a level's time limit is at most 3600 s"
+        },
+        {
+            "a hint after an hour", () => Edit(r => Level(r, "ClassicHard", 0)["timeb4Search"] = 3600),
+            "assets/levels.json: ClassicHard level 1: timeb4Search: is 3600 s; the hint comes after at most 300 s"
+        },
+        {
+            "a sack of hints", () => Edit(r => Catalogue(r, "NoMistake")["Hint"] = 1000),
+            "assets/levels.json: NoMistake: Hint: is 1000; at most 99"
+        },
+        {
             "one column", () => Edit(r => SetCustom(Level(r, "ClassicEasy", 2), rows: 6, columns: 1)),
             "assets/levels.json: ClassicEasy level 3: columnItem: a custom board needs at least 2 columns"
         },

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using OnetGame.Flow;
 using OnetGame.Levels;
 using OnetGame.Scenes;
 using OnetGame.Tests.Support;
@@ -24,16 +25,29 @@ public sealed class SolverTests(ITestOutputHelper output)
         Assert.True(tally.Clean >= EasyShare * tally.Played, tally.ToString());
     }
 
+    [Theory]
+    [InlineData(GameMode.ClassicMedium)]
+    [InlineData(GameMode.ClassicHard)]
+    public void A_deal_whose_clock_runs_out_declines_more_time_and_counts_as_lost_by_time(GameMode mode)
+    {
+        var shipped = GameStartup.ShippedCatalogue.For(mode);
+        var catalogue = shipped with { Levels = [shipped.Levels[^1] with { timer = 0.5f }] };
+
+        var deal = DealSolver.Play(catalogue, 0, 11001);
+
+        Assert.Equal((false, true, false, GameManager.GameState.GameOver), (deal.Cleared, deal.TimedOut, deal.Stuck, deal.State));
+    }
+
     [Fact]
     public void Every_catalogue_is_played_and_reported()
     {
         var asked = int.TryParse(Environment.GetEnvironmentVariable("ONETGAME_SOLVER_SEEDS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0;
         var table = new StringBuilder();
-        table.AppendLine(CultureInfo.InvariantCulture, $"{"catalogue",-14} {"deals",5} {"no swap",7} {"share",6} {"cleared",7} {"lost",4} {"stuck",5}");
+        table.AppendLine(CultureInfo.InvariantCulture, $"{"catalogue",-14} {"deals",5} {"no swap",7} {"share",6} {"cleared",7} {"lost",4} {"by time",7} {"stuck",5}");
         foreach (var mode in LevelCatalogue.PlayableModes)
         {
             var tally = Play(mode, asked ? n : 1, asked ? null : 1);
-            table.AppendLine(CultureInfo.InvariantCulture, $"{mode,-14} {tally.Played,5} {tally.Clean,7} {(double)tally.Clean / tally.Played,6:P0} {tally.Cleared,7} {tally.Lost,4} {tally.Stuck,5}");
+            table.AppendLine(CultureInfo.InvariantCulture, $"{mode,-14} {tally.Played,5} {tally.Clean,7} {(double)tally.Clean / tally.Played,6:P0} {tally.Cleared,7} {tally.Lost,4} {tally.ByTime,7} {tally.Stuck,5}");
             Assert.True(tally.Played > 0);
             Assert.True(tally.Cleared + tally.Lost + tally.Stuck == tally.Played, tally.ToString());
         }
@@ -68,6 +82,9 @@ public sealed class SolverTests(ITestOutputHelper output)
 
         public int Stuck { get; private set; }
 
+        /// <summary>Of the deals lost, those lost because the clock ran out.</summary>
+        public int ByTime { get; private set; }
+
         public void Add(DealResult deal)
         {
             Played++;
@@ -75,8 +92,9 @@ public sealed class SolverTests(ITestOutputHelper output)
             Cleared += deal.Cleared ? 1 : 0;
             Stuck += deal.Stuck ? 1 : 0;
             Lost += !deal.Cleared && !deal.Stuck ? 1 : 0;
+            ByTime += !deal.Cleared && deal.TimedOut ? 1 : 0;
         }
 
-        public override string ToString() => $"{mode}: {Clean} of {Played} deals cleared without a swap, {Cleared} cleared, {Lost} lost, {Stuck} stuck";
+        public override string ToString() => $"{mode}: {Clean} of {Played} deals cleared without a swap, {Cleared} cleared, {Lost} lost ({ByTime} by time), {Stuck} stuck";
     }
 }

@@ -39,11 +39,15 @@ public sealed class AspectLayoutTests
     {
         var world = HomeWorld.Create(screen: (w, h)).Home();
         var menu = world.Menu;
+        var elsewhere = new Vector2(12f, 34f);
+        menu.buton1!.AnchoredPosition = elsewhere;
+        menu.ClassicMenu!.AnchoredPosition = elsewhere;
 
-        Assert.Equal([label], LoggedLabels(world));
-        Assert.Equal(new Vector2(450f, 0f), menu.buton1!.AnchoredPosition);
-        Assert.Equal(new Vector2(450f, -200f), menu.buton2!.AnchoredPosition);
-        Assert.Equal(Vector2.Zero, menu.ClassicMenu!.AnchoredPosition);
+        menu.SetData();
+
+        Assert.Equal([label, label], LoggedLabels(world));
+        Assert.Equal(elsewhere, menu.buton1.AnchoredPosition);
+        Assert.Equal(elsewhere, menu.ClassicMenu.AnchoredPosition);
     }
 
     [Theory]
@@ -63,12 +67,19 @@ public sealed class AspectLayoutTests
     {
         var world = HomeWorld.Create(screen: (2048, 1536)).Home();
         var menu = world.Menu;
+        var (first, arcade) = (menu.buton1!, menu.ArcadeMenu!);
         menu.buton1 = null;
         menu.ArcadeMenu = null;
+        foreach (var rect in new[] { first, arcade, menu.buton2!, menu.ClassicMenu! })
+        {
+            rect.AnchoredPosition = Vector2.Zero;
+        }
 
         menu.SetData();
 
         Assert.Equal(new Vector2(290f, -200f), menu.buton2!.AnchoredPosition);
+        Assert.Equal(new Vector2(-165f, 0f), menu.ClassicMenu!.AnchoredPosition);
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (first.AnchoredPosition, arcade.AnchoredPosition));
     }
 
     private static List<string> LoggedLabels(HomeWorld world) =>

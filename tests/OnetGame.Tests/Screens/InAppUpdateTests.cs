@@ -10,10 +10,10 @@ namespace OnetGame.Tests.Screens;
 public sealed class InAppUpdateTests
 {
     [Theory]
-    [InlineData(UpdateAvailability.UpdateNotAvailable, false, "...", false)]
-    [InlineData(UpdateAvailability.UpdateAvailable, false, "UpdateAvailable", true)]
-    [InlineData(UpdateAvailability.UpdateAvailable, true, "", false)]
-    public void The_loading_screen_checks_for_an_update_and_shows_the_flow_when_one_is_available(UpdateAvailability answer, bool fails, string status, bool overlay)
+    [InlineData(UpdateAvailability.UpdateNotAvailable, false, "...", false, 1)]
+    [InlineData(UpdateAvailability.UpdateAvailable, false, "UpdateAvailable", true, 1)]
+    [InlineData(UpdateAvailability.UpdateAvailable, true, "", false, 0)]
+    public void The_loading_screen_checks_for_an_update_starts_the_flow_whatever_the_answer_and_it_shows_only_an_update(UpdateAvailability answer, bool fails, string status, bool overlay, int started)
     {
         var test = CataloguePlay.Create(platform: new PlatformConfig { UpdateAvailability = answer, UpdateCheckFails = fails, ResponseDelay = 0.1f });
         test.LoadScene(SceneNames.Loading);
@@ -22,6 +22,7 @@ public sealed class InAppUpdateTests
         test.RunFor(0.5f);
 
         Assert.Equal(status, text.Text);
+        Assert.Equal(started, test.Engine.Platform.Updates.UpdatesStarted);
         var flow = test.Engine.Platform.Updates.Overlay;
         Assert.Equal(overlay, flow != null);
         if (flow != null)

@@ -168,8 +168,10 @@ public sealed class PlayPanelTests
         Assert.Equal(0f, OnetGame.Effects.SoundManager.SoundVolume);
         Assert.Same(UiArt.IconMusicOff, scene.Menu.Music!.Sprite);
         Assert.Same(UiArt.IconSoundOff, scene.Menu.Sound!.Sprite);
-        // Pause, music, and sound: its click comes before the sound goes off.
-        Assert.Equal(3, scene.Test.Audio.CountPlayed("soundClick"));
+        // Pause, music, and sound: the sound switch's click starts before the sound goes off, then goes quiet with it.
+        var clicks = scene.Test.Audio.History.Where(v => v.Clip.Name == "soundClick").ToList();
+        Assert.Equal([1f, 1f, 1f], clicks.Select(v => v.StartVolume));
+        Assert.Equal(0f, clicks[^1].Volume);
     }
 
     [Theory]

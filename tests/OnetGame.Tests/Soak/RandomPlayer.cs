@@ -18,9 +18,10 @@ using OnetGame.Tests.Support;
 namespace OnetGame.Tests.Soak;
 
 /// <summary>
-/// Seeded random players: each session starts the whole game on an empty store (ads on in every other one) and
+/// Seeded random players: each session starts the whole game on the settings file the last one left (ads on in every other one) and
 /// plays it by taps on tiles and on whatever controls are on top, keys, pauses, hints, swaps, offers, focus
-/// changes, window resizes and long waits, checking the game's invariants after every frame.
+/// changes, window resizes and long waits, checking the game's invariants after every frame (among them those of
+/// <see cref="PlayStateWatch"/> and <see cref="SettingsJournal"/>).
 /// </summary>
 public sealed class RandomPlayer
 {
@@ -47,9 +48,11 @@ public sealed class RandomPlayer
     private readonly List<OnetItem> _gone = new();
     private readonly Random _rng;
     private StepWatchdog _dog = null!;
+    private SoakDataFolder _data = null!;
     private GameEngine _engine = null!;
     private SettingsJournal _store = null!;
     private CountingAudioDevice _audio = null!;
+    private PlayStateWatch _watch = null!;
     private string _doing = string.Empty;
     private string? _logViolation;
     private GameManager? _game;
@@ -69,14 +72,21 @@ public sealed class RandomPlayer
     public SoakReport Run()
     {
         var clock = Stopwatch.StartNew();
-        StepWatchdog.Run(dog =>
+        using (_data = new SoakDataFolder())
         {
-            _dog = dog;
-            for (var session = 0; _report.Inputs < _options.Inputs; session++)
+            StepWatchdog.Run(dog =>
             {
-                PlaySession(session);
-            }
-        });
+                _dog = dog;
+                for (var session = 0; _report.Inputs < _options.Inputs; session++)
+                {
+                    PlaySession(session);
+                }
+
+                _data.Close();
+            });
+            _report.DataFolder = _data.Describe();
+        }
+
         _report.MaxFrame = _dog.MaxStep;
         _report.Elapsed = clock.Elapsed;
         return _report;
@@ -85,10 +95,11 @@ public sealed class RandomPlayer
     private void PlaySession(int session)
     {
         GameStatics.Reset();
-        _store = new SettingsJournal(new MemorySettingsStore(), _catalogue);
         _audio = new CountingAudioDevice();
+        _watch = new PlayStateWatch(_audio);
         var log = new Log { CaptureLimit = 200 };
         log.AddSink(OnLog);
+        _store = new SettingsJournal(_data.Open(log), _catalogue);
         var (w, h) = RandomSize();
         _engine = new GameEngine(new EngineOptions
         {
@@ -135,6 +146,7 @@ public sealed class RandomPlayer
 
         _report.StoreWrites += _store.Writes;
         _report.StoreClears += _store.Clears;
+        _report.FramesOutsidePlay += _watch.FramesOutsidePlay;
     }
 
     private void PlayOne()
@@ -236,6 +248,9 @@ public sealed class RandomPlayer
         SoakReport.Add(_report.InputsByKind, kind);
     }
 
+    /// <summary>The controller of the play scene on screen, if that is the scene on screen.</summary>
+    private GameManager? LiveGame() => EngineObject.Live(GameManager.Instance) is { } game && game.Owner.Scene == _engine.ActiveScene ? game : null;
+
     private HandleGameplay? PlayingBoard()
     {
         var board = EngineObject.Live(HandleGameplay.Instance);
@@ -336,6 +351,7 @@ public sealed class RandomPlayer
 
     private void Frame(float seconds)
     {
+        _watch.Before(LiveGame());
         try
         {
             _dog.Step(() => _engine.Step(seconds), _doing);
@@ -346,9 +362,14 @@ public sealed class RandomPlayer
         }
 
         _report.Frames++;
-        if (_logViolation != null)
+        if ((_logViolation ?? _data.Violation) is { } violation)
         {
-            throw Broken(_logViolation);
+            throw Broken(violation);
+        }
+
+        if (_watch.After(LiveGame()) is { } outsidePlay)
+        {
+            throw Broken(outsidePlay);
         }
 
         CheckScene();

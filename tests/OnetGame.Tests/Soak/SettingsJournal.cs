@@ -105,6 +105,12 @@ public sealed class SettingsJournal : ISettingsStore
         {
             case GlobalValue.ReachKey:
                 Require(value >= 1 && value <= _levels[mode.Mode], key, value, "outside 1.." + _levels[mode.Mode].ToString(CultureInfo.InvariantCulture));
+
+                // The level reached rises only through a win, to the next level; it falls only to 1, by a reset.
+                var stored = _inner.GetInt(key, 1);
+                var won = game != null && game.GameMode == mode.Mode && game.State == GameManager.GameState.GameSuccess;
+                Require(value <= stored || (won && value == game!.CurrentLevel + 1), key, value, "a rise from " + stored.ToString(CultureInfo.InvariantCulture) + " without a win (" + (game?.State.ToString() ?? "no game") + ")");
+                Require(value >= stored || value == 1, key, value, "a fall from " + stored.ToString(CultureInfo.InvariantCulture) + " that is not a reset");
                 break;
             case GlobalValue.CurrentScoreKey:
                 // Zero only as the second half of a reset, right after the level reached went back to 1.

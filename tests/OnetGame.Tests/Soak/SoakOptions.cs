@@ -5,7 +5,7 @@ public sealed record SoakOptions
 {
     public int Seed { get; init; } = 1;
 
-    /// <summary>Inputs over all sessions; a session is a fresh start of the game with an empty store.</summary>
+    /// <summary>Inputs over all sessions; a session is a fresh start of the game on the settings file the last one left.</summary>
     public long Inputs { get; init; } = 30_000;
 
     public int InputsPerSession { get; init; } = 5_000;

@@ -31,9 +31,15 @@ public sealed class SoakReport
 
     public long VideosShown { get; set; }
 
+    /// <summary>Frames spent wholly outside play (before the start, paused, won or lost) in which nothing acted.</summary>
+    public long FramesOutsidePlay { get; set; }
+
     public long StoreWrites { get; set; }
 
     public long StoreClears { get; set; }
+
+    /// <summary>The settings file and the log the sessions shared, as they were at the end.</summary>
+    public string DataFolder { get; set; } = string.Empty;
 
     public TimeSpan MaxFrame { get; set; }
 
@@ -54,7 +60,9 @@ public sealed class SoakReport
         b.Append(c, $"levels won {LevelsWon}, lost {LevelsLost}; pairs matched {Matches}; reshuffles {Reshuffles} (nothing to swap {NothingToSwap}); videos shown {VideosShown}").AppendLine();
         b.Append("levels started by mode: ").AppendJoin(", ", PlaysByMode.Select(p => p.Key + " " + p.Value.ToString(c))).AppendLine();
         b.Append("scenes loaded: ").AppendJoin(", ", ScenesLoaded.Select(p => p.Key + " " + p.Value.ToString(c))).AppendLine();
-        b.Append(c, $"settings writes {StoreWrites}, clears {StoreClears}");
+        b.Append(c, $"settings writes {StoreWrites}, clears {StoreClears}").AppendLine();
+        b.Append(c, $"frames outside play checked {FramesOutsidePlay}").AppendLine();
+        b.Append(DataFolder);
         return b.ToString();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Engine;
 using OnetGame.Engine.Physics;
+using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Levels;
 using OnetGame.Scenes;
@@ -130,6 +131,10 @@ public sealed class BoardFixture
             tile.anim.Enabled = true;
             tile.anim.ResetTrigger("correct");
             tile.anim.Play("idle");
+            if (tile.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.BlocksPointer = true;
+            }
         }
 
         tile.UnPicked();

@@ -2,8 +2,11 @@ using OnetGame.Flow;
 
 namespace OnetGame.Tests.Support;
 
-/// <summary>How a solver's deal ended: cleared or not, the swaps it took from the no-pair panel, and the game's state.</summary>
-public sealed record DealResult(bool Cleared, int Swaps, GameManager.GameState State)
+/// <summary>
+/// How a solver's deal ended: cleared or not, the swaps it took from the no-pair panel, the game's state, and
+/// whether the clock ran out (more time declined, or the time challenge's own end).
+/// </summary>
+public sealed record DealResult(bool Cleared, int Swaps, GameManager.GameState State, bool TimedOut = false)
 {
     public bool ClearedWithoutSwap => Cleared && Swaps == 0;
 

@@ -1,9 +1,9 @@
 using OnetGame.Engine.Audio;
 
-namespace OnetGame.Bench.Suite;
+namespace OnetGame.TestSupport;
 
 /// <summary>A device on which nothing ever plays, so a sound started in a tight loop costs nothing later.</summary>
-internal sealed class MuteAudioDevice : IAudioDevice
+public sealed class MuteAudioDevice : IAudioDevice
 {
     private int next;
 
