@@ -10,6 +10,7 @@ using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
+using OnetGame.Flow;
 using OnetGame.Levels;
 using Raylib_cs;
 
@@ -82,6 +83,11 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             Settings = _settings,
         });
         _engine = engine;
+        if (_options.FrameRate is { } rate)
+        {
+            PlayerSettings.SetFrameRate(engine, rate);
+        }
+
         var first = GameSetup.Register(engine, _options, _assetsDir, _catalogue);
         if (_options.Mode is { } mode)
         {
@@ -196,23 +202,11 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     private void SyncWindow(GameEngine engine)
     {
         var screen = engine.Screen;
-        if (screen.VSyncCount != _appliedVSync)
+        if (screen.VSyncCount != _appliedVSync || screen.TargetFrameRate != _appliedFps)
         {
             _appliedVSync = screen.VSyncCount;
-            if (_appliedVSync > 0)
-            {
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            }
-            else
-            {
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            }
-        }
-
-        if (screen.TargetFrameRate != _appliedFps)
-        {
             _appliedFps = screen.TargetFrameRate;
-            Raylib.SetTargetFPS(_appliedFps <= 0 || _appliedFps == 999 ? 0 : _appliedFps);
+            ApplyFramePacing(_appliedVSync, _appliedFps);
         }
 
         // A turn leaves full screen first; the window turns once it has its own size and place back.
@@ -237,6 +231,32 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         screen.ReportOrientation(screen.IsPortrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
         engine.Application.SetFocus(Raylib.IsWindowFocused());
+    }
+
+    /// <summary>
+    /// Vertical sync as asked, and the frame cap: none for 999 or the platform default, unless vertical sync is on; then
+    /// the display's rate, so a driver that ignores the swap interval (a virtual X server, some remote desktops) still
+    /// draws at the display's pace instead of as fast as it can.
+    /// </summary>
+    private static void ApplyFramePacing(int vsync, int fps)
+    {
+        if (vsync > 0)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        var cap = fps <= 0 || fps == 999 ? 0 : fps;
+        if (vsync > 0 && cap == 0)
+        {
+            var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            cap = hz > 0 ? hz : 60;
+        }
+
+        Raylib.SetTargetFPS(cap);
     }
 
     /// <summary>A portrait or landscape window of the same area, inside the monitor's work area (see <see cref="WindowTurn"/>).</summary>

@@ -5,6 +5,7 @@ using System.Globalization;
 using OnetGame.Board;
 using OnetGame.Desktop.DevTools;
 using OnetGame.Engine.Services;
+using OnetGame.Flow;
 using OnetGame.Levels;
 
 namespace OnetGame.Desktop;
@@ -39,6 +40,7 @@ internal sealed class HostCommandLine
     private readonly Option<bool> _dumpLayout = Flag("--dump-layout", "Print every drawn element in pixels after the second frame.");
     private readonly Option<bool> _stdinCommands = Flag("--stdin-commands", $"Read commands from standard input: {DevConsole.Usage}.");
     private readonly Option<bool> _stats = Flag("--stats", "Start with the statistics line shown (F3 toggles it).");
+    private readonly Option<FrameRate?> _frameRate = Value<FrameRate?>("--frame-rate", "CHOICE", "Unlimited or Display (in step with the display): how fast to draw, written as the choice the settings keep.", (_, text) => FrameRateChoice(text));
     private readonly RootCommand _root;
 
     private HostCommandLine()
@@ -46,7 +48,7 @@ internal sealed class HostCommandLine
         _root = new RootCommand(ProductInfo.Name + ": a tile-matching puzzle. With no options it opens the game's window.")
         {
             _dataDir, _seed, _noAds, _size, _scene, _frames, _screenshot, _screenshotAt, _mode, _level, _demo, _gravity,
-            _bench, _benchPlay, _showcaseCount, _redrawAll, _verifyRedraw, _assetsDir, _dumpLayout, _stdinCommands, _stats,
+            _bench, _benchPlay, _showcaseCount, _redrawAll, _verifyRedraw, _assetsDir, _dumpLayout, _stdinCommands, _stats, _frameRate,
         };
         foreach (var option in _root.Options)
         {
@@ -107,6 +109,7 @@ internal sealed class HostCommandLine
             DumpLayout = r.GetValue(_dumpLayout),
             StdinCommands = r.GetValue(_stdinCommands),
             ShowStats = r.GetValue(_stats),
+            FrameRate = r.GetValue(_frameRate),
         };
     }
 
@@ -187,6 +190,11 @@ internal sealed class HostCommandLine
         Enum.TryParse<HandleGameplay.ArcadeGravityDirection>(text, ignoreCase: true, out var d) && Enum.IsDefined(d) && !int.TryParse(text, out _)
             ? d
             : throw new ArgumentException($"--gravity needs Up, Down, Left, Right or None, not \"{text}\".");
+
+    private static FrameRate FrameRateChoice(string text) =>
+        text.Equals("Unlimited", StringComparison.OrdinalIgnoreCase) ? FrameRate.Unlimited
+        : text.Equals("Display", StringComparison.OrdinalIgnoreCase) ? FrameRate.MatchDisplay
+        : throw new ArgumentException($"--frame-rate needs Unlimited or Display, not \"{text}\".");
 
     private static double Seconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && v <= 3600

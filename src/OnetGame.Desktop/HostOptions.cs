@@ -1,4 +1,5 @@
 using OnetGame.Board;
+using OnetGame.Flow;
 
 namespace OnetGame.Desktop;
 
@@ -72,6 +73,9 @@ public sealed class HostOptions
 
     /// <summary>For screenshots: the level of <see cref="Mode"/> to open (1-based); it is written as the progress reached.</summary>
     public int? Level { get; init; }
+
+    /// <summary>How fast to draw; written as the kept choice of the settings before the game starts.</summary>
+    public FrameRate? FrameRate { get; init; }
 
     /// <summary>Reads a command line that asks for a run (not for help or the version).</summary>
     /// <exception cref="ArgumentException">The command line is wrong; the message says how.</exception>

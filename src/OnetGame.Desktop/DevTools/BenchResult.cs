@@ -19,6 +19,9 @@ internal sealed class BenchResult
 
     public double Fps => Frames / Math.Max(Seconds, 1e-9);
 
+    /// <summary>Processor seconds per second of the wall clock: the cores the process kept busy.</summary>
+    public double Cores => CpuMs / 1000.0 / Math.Max(Seconds, 1e-9);
+
     public double DrawCallsPerFrame => DrawCalls / (double)Math.Max(Frames, 1);
 
     public double TexturesPerFrame => Textures / (double)Math.Max(Frames, 1);

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
+using OnetGame.Flow;
+using OnetGame.Screens;
 using Raylib_cs;
 
 namespace OnetGame.Desktop.DevTools;
@@ -29,8 +31,8 @@ internal sealed class BenchRunner
     public int Run(string scene)
     {
         var engine = _engine;
-        engine.Screen.VSyncCount = 0;
-        engine.Screen.TargetFrameRate = -1;
+        // The kept frame rate (Unlimited unless the player or --frame-rate chose the display's), as the play scene asks for it.
+        PlayerSettings.ApplyFrameRate(engine);
         var seconds = _options.BenchSeconds;
         if (_options.BenchPlay)
         {
@@ -49,8 +51,9 @@ internal sealed class BenchRunner
         var what = scene == ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)")
             : _options.BenchPlay ? " (a full Large board in play)" : string.Empty;
         Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
-        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame"));
-        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame"));
+        Console.WriteLine(string.Create(inv, $"  frame rate: {SettingsMenu.CaptionOf(PlayerSettings.FrameRateOf(engine.Settings))}"));
+        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame, processor use {full.Cores:0.00} cores"));
+        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame, processor use {empty.Cores:0.00} cores"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
         if (levels != null)
         {

@@ -7,13 +7,14 @@ using OnetGame.Screens;
 namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
-/// Plays a scene up to one state so a screenshot can show it: the home menu past its privacy gate, or a sub-menu; in the play scene the
+/// Plays a scene up to one state so a screenshot can show it: the home menu past its privacy gate, a sub-menu, the
+/// settings panel or its reset's confirmation; in the play scene the
 /// start panel, play with the heads-up display busy, the pause panel, a won level, the lost-level panels (out of
 /// time, out of swaps, a wrong pair in No Mistake) and the no-pair panel.
 /// </summary>
 internal sealed class DemoDriver : Component
 {
-    public static readonly string[] States = ["home", "classic", "arcade", "start", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer"];
+    public static readonly string[] States = ["home", "classic", "arcade", "settings", "reset", "start", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer"];
 
     private string _state = "start";
     private bool _started;
@@ -47,7 +48,7 @@ internal sealed class DemoDriver : Component
 
     protected override void OnFrame()
     {
-        if (_state is "home" or "classic" or "arcade")
+        if (_state is "home" or "classic" or "arcade" or "settings" or "reset")
         {
             OpenSubMenu();
             return;
@@ -131,6 +132,14 @@ internal sealed class DemoDriver : Component
         else if (_state == "arcade")
         {
             home.OpenArcade();
+        }
+        else if (_state is "settings" or "reset" && Engine.ActiveScene.Find<SettingsMenu>() is { } settings)
+        {
+            settings.Open();
+            if (_state == "reset")
+            {
+                settings.AskReset();
+            }
         }
     }
 }

@@ -4,6 +4,7 @@ namespace OnetGame.Engine.Services;
 public sealed class Screen
 {
     private ScreenOrientation _orientation;
+    private bool _fullScreen;
 
     public Screen(int width, int height)
     {
@@ -40,9 +41,26 @@ public sealed class Screen
     /// <summary>-1: the platform default.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    public bool FullScreen { get; set; }
+    /// <summary>Asked-for full screen; the host follows it, and sets it itself on F11.</summary>
+    public bool FullScreen
+    {
+        get => _fullScreen;
+        set
+        {
+            if (_fullScreen == value)
+            {
+                return;
+            }
+
+            _fullScreen = value;
+            FullScreenChanged?.Invoke(value);
+        }
+    }
 
     public event Action<ScreenOrientation>? OrientationRequested;
+
+    /// <summary>Full screen was switched, by the game or by the host (F11).</summary>
+    public event Action<bool>? FullScreenChanged;
 
     public event Action? Resized;
 

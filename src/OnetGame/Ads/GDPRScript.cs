@@ -58,10 +58,13 @@ public sealed class GDPRScript : Component
         LoadConsentForm();
     }
 
-    protected override void OnStart()
+    /// <summary>The update request of the build: not tagged under age, the debug geography and test device of the configuration.</summary>
+    public static ConsentRequestParameters Request(PlatformConfig config)
     {
-        var config = Engine.Platform.Config;
+        ArgumentNullException.ThrowIfNull(config);
         var debug = new ConsentDebugSettings(config.ConsentDebugGeography, [config.ConsentTestDeviceHashedId]);
-        Library.Update(new ConsentRequestParameters(TagForUnderAgeOfConsent: false, debug), OnConsentInfoUpdated);
+        return new ConsentRequestParameters(TagForUnderAgeOfConsent: false, debug);
     }
+
+    protected override void OnStart() => Library.Update(Request(Engine.Platform.Config), OnConsentInfoUpdated);
 }

@@ -211,8 +211,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        Engine.Screen.VSyncCount = 0;
-        Engine.Screen.TargetFrameRate = 999;
+        PlayerSettings.ApplyFrameRate(Engine);
         Instance = this;
     }
 

@@ -31,6 +31,7 @@ public static class GameStartup
         engine.AddService(texts ?? GameTexts.Shipped);
         GlobalValue.Store = engine.Settings;
         GlobalValue.Log = engine.Log;
+        PlayerSettings.Load(engine);
         HomeScenes.Register(engine, SoundBank.Fill, withAds);
         if (play != null)
         {

@@ -14,7 +14,8 @@ internal sealed record HomeLayout(
     Vector2 SubMenuPosition,
     Vector2 SubMenuPivot,
     Vector2 LinkAnchor,
-    Vector2[] LinkPositions)
+    Vector2[] LinkPositions,
+    SettingsLayout Settings)
 {
     /// <summary>
     /// 16:9 and wider: title on top, the two mode buttons right of centre and the open sub-menu to their left
@@ -30,7 +31,8 @@ internal sealed record HomeLayout(
         new Vector2(0f, 0f),
         new Vector2(1f, 0.5f),
         new Vector2(1f, 0f),
-        [new(-850f, 70f), new(-610f, 70f), new(-370f, 70f), new(-130f, 70f)]);
+        [new(-850f, 70f), new(-610f, 70f), new(-370f, 70f), new(-130f, 70f)],
+        SettingsLayout.Landscape);
 
     /// <summary>1080 × 1920: everything in one column, the links in a row above the switches.</summary>
     public static readonly HomeLayout Portrait = new(
@@ -43,5 +45,6 @@ internal sealed record HomeLayout(
         new Vector2(0f, -290f),
         new Vector2(0.5f, 0.5f),
         new Vector2(0.5f, 0f),
-        [new(-390f, 230f), new(-130f, 230f), new(130f, 230f), new(390f, 230f)]);
+        [new(-390f, 230f), new(-130f, 230f), new(130f, 230f), new(390f, 230f)],
+        SettingsLayout.Portrait);
 }

@@ -39,8 +39,11 @@ internal static class HomeScene
         menu.soundOff = UiArt.IconSoundOff;
         menu.musicOn = UiArt.IconMusicOn;
         menu.musicOff = UiArt.IconMusicOff;
+        var settings = canvas.AddComponent<SettingsMenu>();
+        settings.home = menu;
+        settings.reset = canvas.AddComponent<Reset>();
 
-        BuildMain(canvas, menu, layout);
+        BuildMain(canvas, menu, settings, layout);
         menu.Classic = BuildSubMenu(canvas, "Classic", "Classic", layout, menu.CloseClassic,
         [
             (UiArt.ButtonGreen, "Easy", "Small boards and plenty of time.", menu.OpenClassicEasy),
@@ -55,6 +58,7 @@ internal static class HomeScene
             (UiArt.ButtonPurple, "Time Challenge", "Every match restarts the clock.", menu.OpenArcadeTimeChallenge),
         ]);
         menu.ArcadeMenu = menu.Arcade.GetComponent<UiRect>();
+        SettingsPanel.Build(canvas, settings, layout.Settings);
         BuildPrivacyPanel(canvas, menu);
         menu.Loading = UiKit.LoadingOverlay(canvas);
 
@@ -64,7 +68,7 @@ internal static class HomeScene
     // The ad banner takes a strip this tall along the bottom edge; the bottom row stays above it.
     private const float BannerClearance = 120f;
 
-    private static void BuildMain(SceneObject canvas, HomeMenu menu, HomeLayout layout)
+    private static void BuildMain(SceneObject canvas, HomeMenu menu, SettingsMenu settings, HomeLayout layout)
     {
         var ui = UiKit.Group(canvas, "UI");
         menu.UI = ui;
@@ -79,7 +83,8 @@ internal static class HomeScene
         UiKit.Keyed(sound, Key.N, "N");
         (menu.Music, menu.Sound) = (music, sound);
         UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, 110f, new Vector2(350f, 90f + BannerClearance), menu.RotateScreenBtn, bottomLeft);
-        ColourFreeSwitch(ui, new Vector2(585f, 90f + BannerClearance), bottomLeft);
+        UiKit.Keyed(UiKit.IconButton(ui, "SettingsButton", UiArt.IconSettings, 110f, new Vector2(480f, 90f + BannerClearance), settings.Open, bottomLeft), Key.S, "S");
+        ColourFreeSwitch(ui, settings, new Vector2(715f, 90f + BannerClearance), bottomLeft);
 
         (string Name, string Caption, Action Open)[] links =
         [
@@ -116,18 +121,15 @@ internal static class HomeScene
         return panel;
     }
 
-    /// <summary>Play without colour: a switch kept in memory for this run, read by each tile as it is made.</summary>
-    private static void ColourFreeSwitch(SceneObject ui, Vector2 position, Vector2 anchor)
+    /// <summary>Play without colour: the settings' switch, kept, read by each tile as it is made.</summary>
+    private static void ColourFreeSwitch(SceneObject ui, SettingsMenu settings, Vector2 position, Vector2 anchor)
     {
-        Label? caption = null;
-        var button = UiKit.Button(ui, "ColourFreeButton", UiArt.ButtonBlue, ColourFreeCaption(), new Vector2(330f, 100f), position, () =>
-        {
-            SoundManager.PlaySfx(SoundManager.instance?.soundClick);
-            GlobalValue.isColourFree = !GlobalValue.isColourFree;
-            caption!.Text = ColourFreeCaption();
-        }, anchor, Centre, UiArt.IconSettings);
-        caption = button.Owner.FindChild("Caption")!.GetComponent<Label>()!;
+        var button = UiKit.Button(ui, "ColourFreeButton", UiArt.ButtonBlue, ColourFreeCaption(), new Vector2(330f, 100f), position, settings.TurnColourFree, anchor, Centre);
+        var caption = button.Owner.FindChild("Caption")!.GetComponent<Label>()!;
         caption.Wrap = false;
+        var live = button.Owner.AddComponent<LiveText>();
+        live.label = caption;
+        live.text = ColourFreeCaption;
         UiKit.Keyed(button, Key.G, "G");
     }
 

@@ -44,12 +44,19 @@ public static class UiArt
     public static readonly Sprite StarBarBack = new("ui/star_bar_back", 600f, 40f);
     public static readonly Sprite StarOn = new("ui/star_on", 100f, 100f);
     public static readonly Sprite StarOff = new("ui/star_off", 100f, 100f);
+    public static readonly Sprite SwitchTrack = new("ui/switch_track", 200f, 84f);
+    public static readonly Sprite SwitchKnob = new("ui/switch_knob", 100f, 100f);
 
     /// <summary>Dark brown: text on the light panels.</summary>
     public static readonly Color PanelText = Color.FromHex("#5a3a22");
 
     /// <summary>Accent orange: badges and highlights, white text on it.</summary>
     public static readonly Color Accent = Color.FromHex("#ff8a3d");
+
+    /// <summary>A switch's track while on (green) and off (grey); the knob's side and the word on it say the same.</summary>
+    public static readonly Color SwitchOn = Color.FromHex("#4cc74a");
+
+    public static readonly Color SwitchOff = Color.FromHex("#a59a8e");
 
     /// <summary>The dimmed screen behind a modal panel or the loading overlay.</summary>
     public static readonly Color Backdrop = new(0.05f, 0.04f, 0.1f, 0.72f);

@@ -119,6 +119,31 @@ public static class UiKit
         throw new ArgumentException("No control holds " + part.Owner.Name + ".", nameof(part));
     }
 
+    /// <summary>An on / off switch that shows <paramref name="state"/>; a press runs <paramref name="onClick"/>, which changes it.</summary>
+    public static SwitchLook Switch(SceneObject parent, string name, Vector2 position, Func<bool> state, Action onClick, Vector2? anchor = null)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(onClick);
+        var size = new Vector2(200f, 84f);
+        var rect = Rect(parent, name, size, position, anchor);
+        var track = rect.Owner.AddComponent<Image>();
+        track.Sprite = UiArt.SwitchTrack;
+        rect.Owner.AddComponent<Button>().AddListener(onClick);
+        rect.Owner.AddComponent<PressScale>();
+        var caption = Text(rect.Owner, "Caption", "Off", 34f, new Vector2(96f, 60f), Vector2.Zero);
+        caption.Bold = true;
+        caption.AutoShrink = false;
+        var knob = Picture(rect.Owner, name + "Knob", UiArt.SwitchKnob, new Vector2(70f, 70f), Vector2.Zero).Owner.GetComponent<UiRect>()!;
+        var look = rect.Owner.AddComponent<SwitchLook>();
+        look.state = state;
+        look.track = track;
+        look.knob = knob;
+        look.caption = caption;
+        look.onColor = UiArt.SwitchOn;
+        look.offColor = UiArt.SwitchOff;
+        return look;
+    }
+
     /// <summary>A check box with its caption to the right; the whole row takes the pointer.</summary>
     public static Toggle CheckBox(SceneObject parent, string name, string caption, Vector2 size, Vector2 position, Color textColor)
     {

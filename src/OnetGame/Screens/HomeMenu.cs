@@ -78,6 +78,9 @@ public sealed class HomeMenu : Component
     // The window's shape when this menu was made; a change loads the home scene of the new shape.
     private bool shapeAtCreation;
 
+    /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
+    public event Action? FreshState;
+
     private bool Accepted => Engine.Settings.GetInt(PrivacyPolicyKey, 0) == 1;
 
     public static void ResetStatics()
@@ -163,6 +166,15 @@ public sealed class HomeMenu : Component
         SetPicture(Sound, GlobalValue.isSound ? soundOn : soundOff);
         SoundManager.SoundVolume = GlobalValue.isSound ? 1f : 0f;
         Click();
+    }
+
+    /// <summary>After a reset of progress: the main menu, with the sub-menus closed, as a fresh start shows it.</summary>
+    public void ShowFreshState()
+    {
+        Classic?.SetActive(false);
+        Arcade?.SetActive(false);
+        PrivacyPolicy();
+        FreshState?.Invoke();
     }
 
     public void OpenClassic() => OpenSubMenu(Classic, Arcade);

@@ -2,6 +2,7 @@ using System.Collections;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Timing;
 using OnetGame.Engine.Ui;
+using OnetGame.Flow;
 
 namespace OnetGame.Screens;
 
@@ -39,8 +40,7 @@ public sealed class LoadingInGame : Component
 
     protected override void OnStart()
     {
-        Engine.Screen.VSyncCount = 0;
-        Engine.Screen.TargetFrameRate = 999;
+        PlayerSettings.ApplyFrameRate(Engine);
         StartRoutine(LoadInGame());
         StartRoutine(InGame());
     }

@@ -166,6 +166,9 @@ public sealed class GameWindow : IDisposable
         Click(element.X, element.Y);
     }
 
+    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape").</summary>
+    public void Key(string key) => _xdo.Key(Window, key);
+
     public void Send(string command) => Host.Send(command);
 
     /// <summary>The next frame as it was drawn.</summary>

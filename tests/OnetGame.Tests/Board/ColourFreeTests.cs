@@ -90,21 +90,25 @@ public sealed class ColourFreeTests : IDisposable
     }
 
     [Fact]
-    public void The_home_switch_turns_the_setting_on_and_off_for_the_run_and_saves_nothing()
+    public void The_home_switch_turns_the_setting_on_and_off_and_keeps_it_under_its_own_key_alone()
     {
         var world = HomeWorld.Create().Home();
         world.Test.Step();
         var caption = world.Object("ColourFreeButton").FindChild("Caption")!.GetComponent<Label>()!;
-        var keys = world.Test.Engine.Settings.Keys.Order(StringComparer.Ordinal).ToList();
+        var keys = world.Test.Engine.Settings.Keys.Append(PlayerSettings.ColourFreeKey).Order(StringComparer.Ordinal).ToList();
         Assert.Equal("Colour-free: off", caption.Text);
 
         world.Press("ColourFreeButton");
+        world.Test.Step();
         Assert.True(GlobalValue.isColourFree);
         Assert.Equal("Colour-free: on", caption.Text);
         Assert.Equal(keys, world.Test.Engine.Settings.Keys.Order(StringComparer.Ordinal).ToList());
+        Assert.Equal(1, world.Test.Engine.Settings.GetInt(PlayerSettings.ColourFreeKey));
 
         world.Press("ColourFreeButton");
+        world.Test.Step();
         Assert.False(GlobalValue.isColourFree);
         Assert.Equal("Colour-free: off", caption.Text);
+        Assert.Equal(0, world.Test.Engine.Settings.GetInt(PlayerSettings.ColourFreeKey));
     }
 }

@@ -11,8 +11,8 @@ namespace OnetGame.Tests.Soak;
 /// <summary>
 /// A settings store that holds every write against what the game is known to write, and throws
 /// <see cref="SoakViolation"/> at the write that breaks it, so the stack shows the writer.
-/// Allowed: a mode name followed by one of the progress suffixes, "PrivacyPolicy", "Screen" and the consent
-/// library's key; a level reached within the mode's levels, counts not below zero, a best score that never
+/// Allowed: a mode name followed by one of the progress suffixes, "PrivacyPolicy", "Screen", the consent
+/// library's key and the kept settings (0 or 1 each); a level reached within the mode's levels, counts not below zero, a best score that never
 /// falls and a carried score that is either the live score or the zero of a reset.
 /// </summary>
 public sealed class SettingsJournal : ISettingsStore
@@ -91,6 +91,12 @@ public sealed class SettingsJournal : ISettingsStore
         if (key == ConsentLibrary.ChoiceKey)
         {
             Require(Enum.IsDefined((ConsentChoice)value), key, value, "not a consent choice");
+            return;
+        }
+
+        if (key is PlayerSettings.ColourFreeKey or PlayerSettings.FullScreenKey or PlayerSettings.FrameRateKey)
+        {
+            Require(value is 0 or 1, key, value, "a kept setting is 0 or 1");
             return;
         }
 
