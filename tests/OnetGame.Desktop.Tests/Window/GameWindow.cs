@@ -8,7 +8,7 @@ namespace OnetGame.Desktop.Tests.Window;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private const int Polls = 300;
+    // Between two asks, so a poll does not keep the game busy answering; what ends a wait is the host's limit.
     private static readonly TimeSpan PollPause = TimeSpan.FromMilliseconds(50);
     private readonly string _shots;
     private readonly string _test;
@@ -18,9 +18,10 @@ public sealed class GameWindow : IDisposable
     {
         Host = host;
         _shots = shots;
-        _xdo = xdo;
         _test = test;
+        _xdo = xdo;
         Window = xdo.FindWindow(host.Id);
+        Input = new ConfirmedInput(host, xdo, Window);
         var background = Path.Combine(shots, "background.png");
         Host.WaitForLine(l => l == "saved " + background);
         Background = Keep(background, "background");
@@ -29,6 +30,9 @@ public sealed class GameWindow : IDisposable
     public HostProcess Host { get; }
 
     public string Window { get; }
+
+    /// <summary>Keys and clicks, each confirmed by the game.</summary>
+    public ConfirmedInput Input { get; }
 
     /// <summary>The first frame: the scene's background before anything stands on it.</summary>
     public Screenshot Background { get; }
@@ -87,29 +91,17 @@ public sealed class GameWindow : IDisposable
         return dump;
     }
 
-    /// <summary>
-    /// Clicks a tile and checks that the board took it as picked; on a machine so busy that a frame outlasts the click,
-    /// the click is sent again.
-    /// </summary>
+    /// <summary>Clicks a tile and waits until the board reports it picked.</summary>
     public void ClickTileUntilPicked(Vector2 at)
     {
-        for (var attempt = 0; attempt < 3; attempt++)
+        Click(at.X, at.Y);
+        Poll($"the tile at {at} picked", () =>
         {
-            Click(at.X, at.Y);
-
-            // Asked twice, so the answer comes from a frame after the one that read the click.
-            for (var ask = 0; ask < 2; ask++)
-            {
-                Host.Send("board");
-                var line = Host.WaitForLine(l => l.StartsWith("board ", StringComparison.Ordinal));
-                if (!line.Contains("picked=-1,-1", StringComparison.Ordinal))
-                {
-                    return;
-                }
-            }
-        }
-
-        throw new InvalidOperationException($"The tile at {at} was never picked.");
+            Host.Send("board");
+            var line = Host.WaitForLine(l => l.StartsWith("board ", StringComparison.Ordinal) && l != "board done");
+            Host.WaitForLine(l => l == "board done");
+            return line.Contains("picked=-1,-1", StringComparison.Ordinal) ? null : line;
+        });
     }
 
     /// <summary>Asks for the layout until an element of that name is drawn and stands still (a panel has eased in).</summary>
@@ -132,7 +124,7 @@ public sealed class GameWindow : IDisposable
     public T Poll<T>(string awaited, Func<T?> probe)
         where T : class
     {
-        for (var n = 0; n < Polls; n++)
+        while (Host.Remaining > TimeSpan.Zero)
         {
             if (probe() is { } answer)
             {
@@ -152,13 +144,10 @@ public sealed class GameWindow : IDisposable
         return WindowState.Parse(Host.WaitForLine(l => l.StartsWith("window ", StringComparison.Ordinal)));
     }
 
-    /// <summary>Real key presses sent to the window (xdotool key names).</summary>
-    public void Keys(params string[] keys) => _xdo.Run(["key", "--window", Window, "--delay", "80", .. keys]);
-
     /// <summary>Resizes or moves the window as a window manager would, through the X server.</summary>
     public void Xdo(params string[] args) => _xdo.Run(args);
 
-    public void Click(float x, float y) => _xdo.Click(Window, x, y);
+    public void Click(float x, float y) => Input.Click(x, y);
 
     public void Click(Drawn element)
     {
@@ -166,8 +155,8 @@ public sealed class GameWindow : IDisposable
         Click(element.X, element.Y);
     }
 
-    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape").</summary>
-    public void Key(string key) => _xdo.Key(Window, key);
+    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape"), confirmed by the game.</summary>
+    public void Key(string key) => Input.Keys(key);
 
     public void Send(string command) => Host.Send(command);
 

@@ -80,7 +80,7 @@ public sealed class WindowShapeWindowTests : IDisposable
         game.Xdo("windowmove", game.Window, "100", "80");
         var windowed = game.Poll("the window at 100, 80", () => game.WindowNow() is { X: 100, Y: 80 } s ? s : null);
 
-        game.Keys("F11");
+        game.Input.Keys("F11");
         var full = game.Poll("full screen", () => game.WindowNow() is { FullScreen: true } s && s.Width == s.MonitorWidth && s.Height == s.MonitorHeight ? s : null);
         var swap = game.Poll("the swap button at the monitor's right edge", () => game.Layout().Find(d => d.Name == "SwapButton" && d.X > full.Width - 200f));
         using (var shot = game.Poll("the whole monitor drawn", () =>
@@ -99,7 +99,7 @@ public sealed class WindowShapeWindowTests : IDisposable
             Assert.True(swap.X + (swap.W / 2f) <= full.Width);
         }
 
-        game.Keys("F11");
+        game.Input.Keys("F11");
         game.Poll("the window back", () => game.WindowNow() is { FullScreen: false } s && s == windowed ? s : null);
         game.Quit();
     }
@@ -127,7 +127,7 @@ public sealed class WindowShapeWindowTests : IDisposable
         Assert.Equal((wide.Width, wide.Height), (back.Width, back.Height));
         Assert.True(back.InsideMonitor, $"{back} is not inside the monitor");
 
-        game.Keys("F11");
+        game.Input.Keys("F11");
         game.Poll("full screen", () => game.WindowNow() is { FullScreen: true } s ? s : null);
         game.Click(game.WaitForSteady("RotateButton"));
         var turned = game.Poll("full screen left and the window turned", () => game.WindowNow() is { FullScreen: false, Portrait: true } s ? s : null);
