@@ -5,6 +5,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Screens;
 
 namespace OnetGame.Scenes;
 

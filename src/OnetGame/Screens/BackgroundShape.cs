@@ -1,6 +1,5 @@
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Ui;
 
 namespace OnetGame.Screens;
 

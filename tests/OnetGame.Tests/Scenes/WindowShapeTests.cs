@@ -1,6 +1,5 @@
 using System.Numerics;
 using OnetGame.Board;
-using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Screens;
