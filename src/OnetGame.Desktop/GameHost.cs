@@ -7,7 +7,6 @@ using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Rendering;
-using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;

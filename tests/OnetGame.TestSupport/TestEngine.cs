@@ -1,6 +1,5 @@
 using System.Numerics;
 using OnetGame.Engine;
-using OnetGame.Engine.Audio;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;

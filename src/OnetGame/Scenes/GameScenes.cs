@@ -1,10 +1,7 @@
-using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Effects;
 using OnetGame.Engine;
-using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Levels;
 using OnetGame.Screens;

@@ -1,9 +1,9 @@
 using OnetGame.Effects;
 using OnetGame.Flow;
 using OnetGame.Scenes;
-using OnetGame.TestSupport;
 using OnetGame.Tests.Ads;
 using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
 using static OnetGame.Flow.GameManager;
 
 namespace OnetGame.Tests.Flow;

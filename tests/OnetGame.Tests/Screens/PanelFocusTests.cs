@@ -4,7 +4,6 @@ using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Scenes;
-using OnetGame.Screens;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Screens;

@@ -5,7 +5,6 @@ using OnetGame.Board;
 using OnetGame.Engine;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
-using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Levels;

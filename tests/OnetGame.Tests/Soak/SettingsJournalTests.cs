@@ -1,7 +1,6 @@
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
 using OnetGame.Scenes;
-using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Soak;
 
