@@ -78,6 +78,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             Log = _log,
             AudioDevice = _audio,
             LinkOpener = LinkOpener.Open,
+            ClipboardWriter = Raylib.SetClipboardText,
             Settings = _settings,
         });
         _engine = engine;
