@@ -7,7 +7,6 @@ using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Rendering;
-using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
@@ -79,6 +78,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             Log = _log,
             AudioDevice = _audio,
             LinkOpener = LinkOpener.Open,
+            ClipboardWriter = Raylib.SetClipboardText,
             Settings = _settings,
         });
         _engine = engine;

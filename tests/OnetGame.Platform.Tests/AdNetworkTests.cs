@@ -1,6 +1,6 @@
 using OnetGame.Engine.Services;
-using OnetGame.Platform.Ads;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform.Ads;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Platform.Tests;

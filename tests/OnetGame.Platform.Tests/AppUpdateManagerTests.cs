@@ -1,4 +1,3 @@
-using OnetGame.Engine.Services;
 using OnetGame.Platform.Updates;
 using OnetGame.TestSupport;
 

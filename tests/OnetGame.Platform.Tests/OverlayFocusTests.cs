@@ -1,5 +1,4 @@
 using System.Numerics;
-using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Platform.Ads;

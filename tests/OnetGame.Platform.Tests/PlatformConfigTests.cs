@@ -1,25 +1,32 @@
-using OnetGame.Engine.Services;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Platform.Tests;
 
 public sealed class PlatformConfigTests
 {
-    public static TheoryData<string> PlaceholderLinks
+    // Named rows: two of the links share a placeholder, and rows of equal values would count as one case.
+    public static TheoryData<string, string> PlaceholderLinks
     {
         get
         {
             var c = new PlatformConfig();
-            return new() { c.FacebookLink, c.TwitterLink, c.RateGameLink, c.MoreGameLink, c.PrivacyPolicyLink };
+            return new()
+            {
+                { nameof(c.FacebookLink), c.FacebookLink },
+                { nameof(c.TwitterLink), c.TwitterLink },
+                { nameof(c.RateGameLink), c.RateGameLink },
+                { nameof(c.MoreGameLink), c.MoreGameLink },
+                { nameof(c.PrivacyPolicyLink), c.PrivacyPolicyLink },
+            };
         }
     }
 
     [Theory]
     [MemberData(nameof(PlaceholderLinks))]
-    public void The_build_s_placeholder_links_open_nothing_and_say_so(string link)
+    public void The_build_s_placeholder_links_open_nothing_and_say_so(string name, string link)
     {
         var t = TestEngine.Create();
-        Assert.False(t.Engine.Links.Open(link));
+        Assert.False(t.Engine.Links.Open(link), name);
         Assert.Empty(t.OpenedLinks);
         Assert.Contains(t.Engine.Log.Lines, l => l.Text.StartsWith("Link not opened", StringComparison.Ordinal));
     }

@@ -1,7 +1,6 @@
 using OnetGame.Engine.Rendering;
-using OnetGame.Engine.Services;
-using OnetGame.Platform.Ads;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform.Ads;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Platform.Tests;

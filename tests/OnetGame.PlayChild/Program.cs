@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using OnetGame;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;

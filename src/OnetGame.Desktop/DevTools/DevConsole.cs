@@ -19,6 +19,7 @@ internal sealed class DevConsole
         new("screenshot", "FILE", static (c, file) => c.Do(() => c._host.QueueScreenshot(file))),
         new("layout", null, static (c, _) => c.Do(c._host.DumpLayout)),
         new("board", null, static (c, _) => c.Do(() => BoardReport.Print(c._engine))),
+        new("input", null, static (c, _) => c.Do(c.PrintInput)),
         new("tiles", "[hint]", static (c, arg) => arg is "" or "hint" && c.Do(() => TileReport.Print(c._engine, hint: arg == "hint"))),
         new("play", null, static (c, _) => c.Do(() => GameManager.Instance?.StartGame())),
         new("match", null, static (c, _) => c.Do(Match)),
@@ -40,6 +41,13 @@ internal sealed class DevConsole
 
     /// <summary>"screenshot FILE, layout, ...": the commands as the help text lists them.</summary>
     public static string Usage => string.Join(", ", Commands.Select(c => c.Usage));
+
+    /// <summary>"input frame=F keys=K presses=P releases=R": what the game has received, so a test confirms each event it sends.</summary>
+    private void PrintInput()
+    {
+        var input = _engine.Input;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"input frame={_engine.Time.FrameCount} keys={input.KeysPressed} presses={input.PointerPresses} releases={input.PointerReleases}"));
+    }
 
     /// <summary>Reads <paramref name="input"/> on a background thread until it ends.</summary>
     public void StartReading(TextReader input)

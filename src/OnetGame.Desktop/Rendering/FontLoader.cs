@@ -1,17 +1,24 @@
 using OnetGame.Engine.Services;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace OnetGame.Desktop.Rendering;
 
 /// <summary>
-/// Finds a TrueType font at a well-known path of this system and turns it into glyph sets at a few base sizes
-/// (each text picks the nearest larger one, so bilinear filtering never shrinks glyphs much). Raylib's own small
-/// font is the last resort.
+/// Finds a TrueType font through Skia's font manager (a few well-known families per system), else at a well-known
+/// path, and turns it into glyph sets at a few base sizes (each text picks the nearest larger one, so bilinear
+/// filtering never shrinks glyphs much). Raylib's own small font is the last resort.
 /// </summary>
 internal static class FontLoader
 {
     /// <summary>Base sizes in pixels; the largest keeps titles sharp on a 2560 × 1080 window.</summary>
     public static readonly int[] Sizes = { 24, 48, 96 };
+
+    private static readonly string[] LinuxFamilies = { "DejaVu Sans", "Liberation Sans", "Noto Sans" };
+
+    private static readonly string[] MacFamilies = { "Arial", "Geneva" };
+
+    private static readonly string[] WindowsFamilies = { "Segoe UI", "Arial" };
 
     private static readonly string[] LinuxRegular =
     {
@@ -74,16 +81,15 @@ internal static class FontLoader
         return list.ToArray();
     }
 
-    /// <summary>Regular sets then bold sets (bold empty when no bold file exists; the renderer fakes it).</summary>
+    /// <summary>Regular sets then bold sets (bold empty when no bold face exists; the renderer fakes it).</summary>
     public static (List<GlyphSet> Regular, List<GlyphSet> Bold) Load(Log log)
     {
-        var (regularList, boldList) = OperatingSystem.IsWindows() ? (WindowsRegular, WindowsBold)
-            : OperatingSystem.IsMacOS() ? (MacRegular, MacBold)
-            : (LinuxRegular, LinuxBold);
+        var (families, regularList, boldList) = OperatingSystem.IsWindows() ? (WindowsFamilies, WindowsRegular, WindowsBold)
+            : OperatingSystem.IsMacOS() ? (MacFamilies, MacRegular, MacBold)
+            : (LinuxFamilies, LinuxRegular, LinuxBold);
         var regular = new List<GlyphSet>();
         var bold = new List<GlyphSet>();
-        var regularPath = Array.Find(regularList, File.Exists);
-        if (regularPath == null)
+        if (Find(families, bold: false, regularList, log) is not { } regularFont)
         {
             log.Warning("No TrueType font found; using raylib's built-in font.");
             regular.Add(FromDefaultFont());
@@ -93,25 +99,73 @@ internal static class FontLoader
         var codepoints = Codepoints();
         foreach (var size in Sizes)
         {
-            regular.Add(FromFile(regularPath, size, bold: false, codepoints));
+            regular.Add(FromData(regularFont.Data, size, bold: false, codepoints));
         }
 
-        var boldPath = Array.Find(boldList, File.Exists);
-        if (boldPath != null)
+        var boldFont = Find(families, bold: true, boldList, log);
+        if (boldFont is { } b)
         {
             foreach (var size in Sizes)
             {
-                bold.Add(FromFile(boldPath, size, bold: true, codepoints));
+                bold.Add(FromData(b.Data, size, bold: true, codepoints));
             }
         }
 
-        log.Info($"Font: {regularPath}" + (boldPath != null ? $", bold {boldPath}" : ", bold drawn twice"));
+        log.Info($"Font: {regularFont.Source}" + (boldFont is { } found ? $", bold {found.Source}" : ", bold drawn twice"));
         return (regular, bold);
     }
 
-    private static unsafe GlyphSet FromFile(string path, int size, bool bold, int[] codepoints)
+    /// <summary>Whether the data is a single TrueType or OpenType font (not a collection), as raylib reads it.</summary>
+    public static bool IsSingleFont(ReadOnlySpan<byte> data) =>
+        data.Length >= 12 && (data[..4].SequenceEqual("\0\u0001\0\0"u8) || data[..4].SequenceEqual("true"u8) || data[..4].SequenceEqual("OTTO"u8));
+
+    /// <summary>The first of the families the system's font manager has in that weight, else the first file found at a fixed path.</summary>
+    private static (byte[] Data, string Source)? Find(string[] families, bool bold, string[] paths, Log log)
     {
-        var data = File.ReadAllBytes(path);
+        foreach (var family in families)
+        {
+            if (FromFontManager(family, bold, log) is { } found)
+            {
+                return found;
+            }
+        }
+
+        var path = Array.Find(paths, File.Exists);
+        return path == null ? null : (File.ReadAllBytes(path), path);
+    }
+
+    private static (byte[] Data, string Source)? FromFontManager(string family, bool bold, Log log)
+    {
+        try
+        {
+            using var typeface = SKFontManager.Default.MatchFamily(family, bold ? SKFontStyle.Bold : SKFontStyle.Normal);
+
+            // A manager answers with its nearest face: only the family asked for, in the weight asked for, will do.
+            if (typeface == null || !string.Equals(typeface.FamilyName, family, StringComparison.OrdinalIgnoreCase)
+                || (typeface.FontWeight >= (int)SKFontStyleWeight.SemiBold) != bold)
+            {
+                return null;
+            }
+
+            using var stream = typeface.OpenStream(out var index);
+            if (stream == null || index != 0)
+            {
+                return null;
+            }
+
+            using var data = SKData.Create(stream);
+            var bytes = data?.ToArray();
+            return bytes != null && IsSingleFont(bytes) ? (bytes, $"{family}{(bold ? " Bold" : string.Empty)} (system font manager)") : null;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or ArgumentException)
+        {
+            log.Warning($"The font manager could not give {family}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static unsafe GlyphSet FromData(byte[] data, int size, bool bold, int[] codepoints)
+    {
         var glyphs = new List<Glyph>(codepoints.Length);
         fixed (byte* d = data)
         fixed (int* cps = codepoints)

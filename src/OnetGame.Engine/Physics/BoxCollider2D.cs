@@ -52,4 +52,6 @@ public sealed class BoxCollider2D : Component
     protected internal override void OnEnable() => Engine.Physics.Add(this);
 
     protected internal override void OnDisable() => Engine.Physics.Remove(this);
+
+    protected internal override void OnTransformChanged() => MarkMoved();
 }

@@ -53,12 +53,16 @@ public sealed class Physics2D
         // Rays along a row or a column (nearly all of the board's) walk the cells by index along one axis.
         if (dir.Y == 0f)
         {
-            return dir.X > 0f ? CastRight(origin, dir, maxDistance) : CastLeft(origin, dir, maxDistance);
+            return dir.X > 0f
+                ? CastAlong<AlongX, Forward>(origin, dir, maxDistance)
+                : CastAlong<AlongX, Backward>(origin, dir, maxDistance);
         }
 
         if (dir.X == 0f)
         {
-            return dir.Y > 0f ? CastUp(origin, dir, maxDistance) : CastDown(origin, dir, maxDistance);
+            return dir.Y > 0f
+                ? CastAlong<AlongY, Forward>(origin, dir, maxDistance)
+                : CastAlong<AlongY, Backward>(origin, dir, maxDistance);
         }
 
         // The inverse direction and cell size are worked out once; the walk below only multiplies.
@@ -403,160 +407,54 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// A ray along +x. Each cell of the ray's row is read in turn; a box is hit when the ray's height lies within it
-    /// and it starts ahead of the origin. The walk stops once the nearest hit starts before the next cell could,
-    /// the cell index being the floor of the scaled coordinate the grid was filled by, so the comparison is exact.
+    /// A ray along an axis, one way. Each cell of the ray's row (or column) is read in turn; a box is hit when the
+    /// ray's cross coordinate lies within it and its near face is ahead of the origin. The walk stops once the nearest
+    /// hit lies in a cell already read, the cell index being the floor of the scaled coordinate the grid was filled by,
+    /// so the comparison is exact. Generic over struct strategies, so each of the four walks is compiled on its own.
     /// </summary>
-    private RayHit? CastRight(Vector2 origin, Vector2 dir, float maxDistance)
+    private RayHit? CastAlong<TAxis, TWay>(Vector2 origin, Vector2 dir, float maxDistance)
+        where TAxis : struct, IRayAxis
+        where TWay : struct, IRayWay
     {
-        var (ox, oy) = (origin.X, origin.Y);
-        if (oy < _minY || oy > _maxY || ox >= _maxX)
+        var o = TAxis.Along(origin);
+        var across = TAxis.Across(origin);
+        var gridOrigin = TAxis.Origin(this);
+        if (across < TAxis.CrossMin(this) || across > TAxis.CrossMax(this) || TWay.Past(o, TAxis.Min(this), TAxis.Max(this)))
         {
             return null;
         }
 
-        var row = Math.Clamp((int)MathF.Floor((oy - _originY) * _inverseCellSize), 0, _rows - 1) * _cols;
-        var cx = Math.Clamp((int)MathF.Floor((MathF.Max(ox, _minX) - _originX) * _inverseCellSize), 0, _cols - 1);
-        var limit = ox + maxDistance;
-        var best = float.PositiveInfinity;
+        var count = TAxis.Count(this);
+        var stride = TAxis.Stride(this);
+        var line = Math.Clamp((int)MathF.Floor((across - TAxis.CrossOrigin(this)) * _inverseCellSize), 0, TAxis.CrossCount(this) - 1) * TAxis.CrossStride(this);
+        var c = Math.Clamp((int)MathF.Floor((TWay.Entry(o, TAxis.Min(this), TAxis.Max(this)) - gridOrigin) * _inverseCellSize), 0, count - 1);
+        var limit = TWay.Limit(o, maxDistance);
+        var best = TWay.Nothing;
         var bestSlot = -1;
         var cellStart = _cellStart;
         var bounds = _cellBounds;
-        for (; cx < _cols; cx++)
+        for (; TWay.Inside(c, count); c += TWay.Step)
         {
-            var end = cellStart[row + cx + 1];
-            for (var k = cellStart[row + cx]; k < end; k++)
-            {
-                ref readonly var b = ref bounds[k];
-                if (b.MinX > ox && b.MinX < best && b.MinY <= oy && oy <= b.MaxY)
-                {
-                    best = b.MinX;
-                    bestSlot = k;
-                }
-            }
-
-            var next = cx + 1;
-            if ((bestSlot >= 0 && (best - _originX) * _inverseCellSize < next) || _originX + ((next - 1) * _cellSize) > limit)
-            {
-                break;
-            }
-        }
-
-        return Hit(bestSlot, origin, dir, (best - ox) * (1f / dir.X), maxDistance);
-    }
-
-    private RayHit? CastLeft(Vector2 origin, Vector2 dir, float maxDistance)
-    {
-        var (ox, oy) = (origin.X, origin.Y);
-        if (oy < _minY || oy > _maxY || ox <= _minX)
-        {
-            return null;
-        }
-
-        var row = Math.Clamp((int)MathF.Floor((oy - _originY) * _inverseCellSize), 0, _rows - 1) * _cols;
-        var cx = Math.Clamp((int)MathF.Floor((MathF.Min(ox, _maxX) - _originX) * _inverseCellSize), 0, _cols - 1);
-        var limit = ox - maxDistance;
-        var best = float.NegativeInfinity;
-        var bestSlot = -1;
-        var cellStart = _cellStart;
-        var bounds = _cellBounds;
-        for (; cx >= 0; cx--)
-        {
-            var end = cellStart[row + cx + 1];
-            for (var k = cellStart[row + cx]; k < end; k++)
-            {
-                ref readonly var b = ref bounds[k];
-                if (b.MaxX < ox && b.MaxX > best && b.MinY <= oy && oy <= b.MaxY)
-                {
-                    best = b.MaxX;
-                    bestSlot = k;
-                }
-            }
-
-            if ((bestSlot >= 0 && (best - _originX) * _inverseCellSize >= cx) || _originX + ((cx + 1) * _cellSize) < limit)
-            {
-                break;
-            }
-        }
-
-        return Hit(bestSlot, origin, dir, (best - ox) * (1f / dir.X), maxDistance);
-    }
-
-    private RayHit? CastUp(Vector2 origin, Vector2 dir, float maxDistance)
-    {
-        var (ox, oy) = (origin.X, origin.Y);
-        if (ox < _minX || ox > _maxX || oy >= _maxY)
-        {
-            return null;
-        }
-
-        var column = Math.Clamp((int)MathF.Floor((ox - _originX) * _inverseCellSize), 0, _cols - 1);
-        var cy = Math.Clamp((int)MathF.Floor((MathF.Max(oy, _minY) - _originY) * _inverseCellSize), 0, _rows - 1);
-        var limit = oy + maxDistance;
-        var best = float.PositiveInfinity;
-        var bestSlot = -1;
-        var cellStart = _cellStart;
-        var bounds = _cellBounds;
-        for (; cy < _rows; cy++)
-        {
-            var cell = (cy * _cols) + column;
+            var cell = line + (c * stride);
             var end = cellStart[cell + 1];
             for (var k = cellStart[cell]; k < end; k++)
             {
                 ref readonly var b = ref bounds[k];
-                if (b.MinY > oy && b.MinY < best && b.MinX <= ox && ox <= b.MaxX)
+                var face = TWay.Face(TAxis.Low(in b), TAxis.High(in b));
+                if (TWay.Ahead(face, o) && TWay.Ahead(best, face) && TAxis.CrossLow(in b) <= across && across <= TAxis.CrossHigh(in b))
                 {
-                    best = b.MinY;
+                    best = face;
                     bestSlot = k;
                 }
             }
 
-            var next = cy + 1;
-            if ((bestSlot >= 0 && (best - _originY) * _inverseCellSize < next) || _originY + ((next - 1) * _cellSize) > limit)
+            if ((bestSlot >= 0 && TWay.Within((best - gridOrigin) * _inverseCellSize, c)) || TWay.Beyond(gridOrigin, c, _cellSize, limit))
             {
                 break;
             }
         }
 
-        return Hit(bestSlot, origin, dir, (best - oy) * (1f / dir.Y), maxDistance);
-    }
-
-    private RayHit? CastDown(Vector2 origin, Vector2 dir, float maxDistance)
-    {
-        var (ox, oy) = (origin.X, origin.Y);
-        if (ox < _minX || ox > _maxX || oy <= _minY)
-        {
-            return null;
-        }
-
-        var column = Math.Clamp((int)MathF.Floor((ox - _originX) * _inverseCellSize), 0, _cols - 1);
-        var cy = Math.Clamp((int)MathF.Floor((MathF.Min(oy, _maxY) - _originY) * _inverseCellSize), 0, _rows - 1);
-        var limit = oy - maxDistance;
-        var best = float.NegativeInfinity;
-        var bestSlot = -1;
-        var cellStart = _cellStart;
-        var bounds = _cellBounds;
-        for (; cy >= 0; cy--)
-        {
-            var cell = (cy * _cols) + column;
-            var end = cellStart[cell + 1];
-            for (var k = cellStart[cell]; k < end; k++)
-            {
-                ref readonly var b = ref bounds[k];
-                if (b.MaxY < oy && b.MaxY > best && b.MinX <= ox && ox <= b.MaxX)
-                {
-                    best = b.MaxY;
-                    bestSlot = k;
-                }
-            }
-
-            if ((bestSlot >= 0 && (best - _originY) * _inverseCellSize >= cy) || _originY + ((cy + 1) * _cellSize) < limit)
-            {
-                break;
-            }
-        }
-
-        return Hit(bestSlot, origin, dir, (best - oy) * (1f / dir.Y), maxDistance);
+        return Hit(bestSlot, origin, dir, (best - o) * (1f / TAxis.Along(dir)), maxDistance);
     }
 
     /// <summary>The hit at the distance worked out as the general slab test does, so both agree to the bit.</summary>
@@ -602,5 +500,189 @@ public sealed class Physics2D
         public bool AlongX { get; }
 
         public bool AlongY { get; }
+    }
+
+    /// <summary>The axis a ray runs along: how points, boxes and the grid are read along it and across it.</summary>
+    private interface IRayAxis
+    {
+        static abstract float Along(Vector2 p);
+
+        static abstract float Across(Vector2 p);
+
+        static abstract float Low(in Bounds b);
+
+        static abstract float High(in Bounds b);
+
+        static abstract float CrossLow(in Bounds b);
+
+        static abstract float CrossHigh(in Bounds b);
+
+        static abstract float Origin(Physics2D g);
+
+        static abstract float Min(Physics2D g);
+
+        static abstract float Max(Physics2D g);
+
+        static abstract int Count(Physics2D g);
+
+        /// <summary>How far apart in the cell arrays two neighbouring cells along the axis are.</summary>
+        static abstract int Stride(Physics2D g);
+
+        static abstract float CrossOrigin(Physics2D g);
+
+        static abstract float CrossMin(Physics2D g);
+
+        static abstract float CrossMax(Physics2D g);
+
+        static abstract int CrossCount(Physics2D g);
+
+        static abstract int CrossStride(Physics2D g);
+    }
+
+    /// <summary>Which way along its axis a ray runs: the face of a box it meets first, and how the walk steps and ends.</summary>
+    private interface IRayWay
+    {
+        static abstract int Step { get; }
+
+        /// <summary>Farther than any box: the nearest hit before one is found.</summary>
+        static abstract float Nothing { get; }
+
+        static abstract float Face(float low, float high);
+
+        /// <summary>Whether <paramref name="a"/> lies ahead of <paramref name="b"/>.</summary>
+        static abstract bool Ahead(float a, float b);
+
+        /// <summary>The origin lies at or beyond the far end of the boxes.</summary>
+        static abstract bool Past(float origin, float min, float max);
+
+        /// <summary>Where the walk enters the boxes' extent.</summary>
+        static abstract float Entry(float origin, float min, float max);
+
+        static abstract float Limit(float origin, float maxDistance);
+
+        /// <summary>The walk has not yet left the grid's end it runs to.</summary>
+        static abstract bool Inside(int cell, int count);
+
+        /// <summary>A face at this scaled grid coordinate lies in a cell read by now.</summary>
+        static abstract bool Within(float scaled, int cell);
+
+        /// <summary>The next cell starts beyond the ray's reach.</summary>
+        static abstract bool Beyond(float gridOrigin, int cell, float cellSize, float limit);
+    }
+
+    private readonly struct AlongX : IRayAxis
+    {
+        public static float Along(Vector2 p) => p.X;
+
+        public static float Across(Vector2 p) => p.Y;
+
+        public static float Low(in Bounds b) => b.MinX;
+
+        public static float High(in Bounds b) => b.MaxX;
+
+        public static float CrossLow(in Bounds b) => b.MinY;
+
+        public static float CrossHigh(in Bounds b) => b.MaxY;
+
+        public static float Origin(Physics2D g) => g._originX;
+
+        public static float Min(Physics2D g) => g._minX;
+
+        public static float Max(Physics2D g) => g._maxX;
+
+        public static int Count(Physics2D g) => g._cols;
+
+        public static int Stride(Physics2D g) => 1;
+
+        public static float CrossOrigin(Physics2D g) => g._originY;
+
+        public static float CrossMin(Physics2D g) => g._minY;
+
+        public static float CrossMax(Physics2D g) => g._maxY;
+
+        public static int CrossCount(Physics2D g) => g._rows;
+
+        public static int CrossStride(Physics2D g) => g._cols;
+    }
+
+    private readonly struct AlongY : IRayAxis
+    {
+        public static float Along(Vector2 p) => p.Y;
+
+        public static float Across(Vector2 p) => p.X;
+
+        public static float Low(in Bounds b) => b.MinY;
+
+        public static float High(in Bounds b) => b.MaxY;
+
+        public static float CrossLow(in Bounds b) => b.MinX;
+
+        public static float CrossHigh(in Bounds b) => b.MaxX;
+
+        public static float Origin(Physics2D g) => g._originY;
+
+        public static float Min(Physics2D g) => g._minY;
+
+        public static float Max(Physics2D g) => g._maxY;
+
+        public static int Count(Physics2D g) => g._rows;
+
+        public static int Stride(Physics2D g) => g._cols;
+
+        public static float CrossOrigin(Physics2D g) => g._originX;
+
+        public static float CrossMin(Physics2D g) => g._minX;
+
+        public static float CrossMax(Physics2D g) => g._maxX;
+
+        public static int CrossCount(Physics2D g) => g._cols;
+
+        public static int CrossStride(Physics2D g) => 1;
+    }
+
+    private readonly struct Forward : IRayWay
+    {
+        public static int Step => 1;
+
+        public static float Nothing => float.PositiveInfinity;
+
+        public static float Face(float low, float high) => low;
+
+        public static bool Ahead(float a, float b) => a > b;
+
+        public static bool Past(float origin, float min, float max) => origin >= max;
+
+        public static float Entry(float origin, float min, float max) => MathF.Max(origin, min);
+
+        public static float Limit(float origin, float maxDistance) => origin + maxDistance;
+
+        public static bool Inside(int cell, int count) => cell < count;
+
+        public static bool Within(float scaled, int cell) => scaled < cell + 1;
+
+        public static bool Beyond(float gridOrigin, int cell, float cellSize, float limit) => gridOrigin + (cell * cellSize) > limit;
+    }
+
+    private readonly struct Backward : IRayWay
+    {
+        public static int Step => -1;
+
+        public static float Nothing => float.NegativeInfinity;
+
+        public static float Face(float low, float high) => high;
+
+        public static bool Ahead(float a, float b) => a < b;
+
+        public static bool Past(float origin, float min, float max) => origin <= min;
+
+        public static float Entry(float origin, float min, float max) => MathF.Min(origin, max);
+
+        public static float Limit(float origin, float maxDistance) => origin - maxDistance;
+
+        public static bool Inside(int cell, int count) => cell >= 0;
+
+        public static bool Within(float scaled, int cell) => scaled >= cell;
+
+        public static bool Beyond(float gridOrigin, int cell, float cellSize, float limit) => gridOrigin + ((cell + 1) * cellSize) < limit;
     }
 }

@@ -18,7 +18,8 @@ namespace OnetGame.Engine.Scenes;
 /// <see cref="OnOverlay"/>;</item>
 /// <item><see cref="OnDestroy"/> when the owner is destroyed at the end of a frame (only if created).</item>
 /// </list>
-/// Fixed steps and frames reach only started components. Routines and delayed calls belong to the component:
+/// Apart from the frame, <see cref="OnTransformChanged"/> runs inside the call that moves, turns or scales the owner
+/// or one of its parents. Fixed steps and frames reach only started components. Routines and delayed calls belong to the component:
 /// they end when it is destroyed or its object is deactivated.
 /// </summary>
 public abstract class Component : EngineObject
@@ -115,6 +116,11 @@ public abstract class Component : EngineObject
     }
 
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The owner's world placement changed: it or a parent moved, turned, scaled or changed parent.</summary>
+    protected internal virtual void OnTransformChanged()
     {
     }
 }

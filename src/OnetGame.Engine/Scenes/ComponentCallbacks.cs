@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace OnetGame.Engine.Scenes;
 
-/// <summary>Which per-frame callbacks a component type overrides, so the passes visit only those components.</summary>
+/// <summary>Which frequent callbacks a component type overrides, so only those components are visited.</summary>
 [Flags]
 internal enum ComponentCallbacks
 {
@@ -11,6 +11,7 @@ internal enum ComponentCallbacks
     Frame = 1,
     FixedStep = 2,
     Overlay = 4,
+    TransformChanged = 8,
 }
 
 internal static class ComponentCallbackCache
@@ -35,6 +36,11 @@ internal static class ComponentCallbackCache
         if (Overrides(type, "OnOverlay"))
         {
             result |= ComponentCallbacks.Overlay;
+        }
+
+        if (Overrides(type, "OnTransformChanged"))
+        {
+            result |= ComponentCallbacks.TransformChanged;
         }
 
         return result;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OnetGame.Engine.Physics;
 using OnetGame.Engine.Rendering;
 
 namespace OnetGame.Engine.Scenes;
@@ -426,9 +425,9 @@ public sealed class SceneObject : EngineObject
         MarkDrawChanged();
         foreach (var c in _components)
         {
-            if (c is BoxCollider2D collider)
+            if ((c.Callbacks & ComponentCallbacks.TransformChanged) != 0)
             {
-                collider.MarkMoved();
+                c.OnTransformChanged();
             }
         }
 

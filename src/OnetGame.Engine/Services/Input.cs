@@ -26,6 +26,13 @@ public sealed class Input
     /// <summary>Wheel notches turned this frame: positive away from the player (scroll up), negative toward.</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Key presses, pointer presses and releases since the engine began: tools confirm their events by them.</summary>
+    public long KeysPressed { get; private set; }
+
+    public long PointerPresses { get; private set; }
+
+    public long PointerReleases { get; private set; }
+
     public bool ShiftHeld => _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
 
     /// <summary>Some key went down this frame.</summary>
@@ -40,6 +47,7 @@ public sealed class Input
     {
         _down.Add(key);
         _held.Add(key);
+        KeysPressed++;
     }
 
     public void ReleaseKey(Key key) => _held.Remove(key);
@@ -62,6 +70,7 @@ public sealed class Input
         Pointer = PointerButtonState.Pressed;
         PointerPressedThisFrame = true;
         PointerChanged = true;
+        PointerPresses++;
     }
 
     public void PointerUp(Vector2 screenPixels)
@@ -70,6 +79,7 @@ public sealed class Input
         Pointer = PointerButtonState.Released;
         PointerReleasedThisFrame = true;
         PointerChanged = true;
+        PointerReleases++;
     }
 
     /// <summary>The wheel turned by some notches (fractions from a touchpad).</summary>

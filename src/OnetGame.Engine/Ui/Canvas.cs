@@ -1,5 +1,6 @@
 using System.Numerics;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 
 namespace OnetGame.Engine.Ui;
 
@@ -12,10 +13,6 @@ public sealed class Canvas : Component
 {
     public const float UnitsPerWorldUnit = 100f;
 
-    public Vector2 ReferenceLandscape { get; set; } = new(1920f, 1080f);
-
-    public Vector2 ReferencePortrait { get; set; } = new(1080f, 1920f);
-
     public int SortOrder { get; set; }
 
     /// <summary>Screen pixels per layout unit.</summary>
@@ -24,16 +21,26 @@ public sealed class Canvas : Component
     /// <summary>The canvas rectangle in layout units: the whole window, centred on the origin.</summary>
     public UiBox Box { get; private set; }
 
-    public Vector2 Reference => Engine.Screen.IsPortrait ? ReferencePortrait : ReferenceLandscape;
+    public Vector2 Reference => ReferenceFor(Engine.Screen.IsPortrait);
 
     /// <summary>Screen pixels per world unit, for the renderer.</summary>
     public float PixelsPerUnit => ScaleFactor * UnitsPerWorldUnit;
 
+    /// <summary>The layout area every canvas fits into the window.</summary>
+    public static Vector2 ReferenceFor(bool portrait) => portrait ? new Vector2(1080f, 1920f) : new Vector2(1920f, 1080f);
+
+    /// <summary>Screen pixels per layout unit of every canvas on this screen.</summary>
+    public static float ScaleFor(Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        var reference = ReferenceFor(screen.IsPortrait);
+        return MathF.Min(screen.Width / reference.X, screen.Height / reference.Y);
+    }
+
     internal void Fit()
     {
         var screen = Engine.Screen;
-        var reference = Reference;
-        ScaleFactor = MathF.Min(screen.Width / reference.X, screen.Height / reference.Y);
+        ScaleFactor = ScaleFor(screen);
         var w = screen.Width / ScaleFactor;
         var h = screen.Height / ScaleFactor;
         Box = new UiBox(-w * 0.5f, -h * 0.5f, w, h);

@@ -66,16 +66,7 @@ public sealed class UiSystem
     public void MarkLayoutDirty() => _layoutDirty = true;
 
     /// <summary>Screen pixels per world unit, as every canvas maps them.</summary>
-    public float PixelsPerUnit
-    {
-        get
-        {
-            var s = _engine.Screen;
-            var refW = s.IsPortrait ? 1080f : 1920f;
-            var refH = s.IsPortrait ? 1920f : 1080f;
-            return MathF.Min(s.Width / refW, s.Height / refH) * Canvas.UnitsPerWorldUnit;
-        }
-    }
+    public float PixelsPerUnit => Canvas.ScaleFor(_engine.Screen) * Canvas.UnitsPerWorldUnit;
 
     public Vector2 ScreenToWorld(Vector2 pixels)
     {

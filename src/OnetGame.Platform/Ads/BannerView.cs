@@ -1,8 +1,8 @@
 using System.Numerics;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
-using OnetGame.Platform.Overlays;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform.Overlays;
 
 namespace OnetGame.Platform.Ads;
 

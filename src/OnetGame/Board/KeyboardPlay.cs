@@ -1,8 +1,6 @@
 using System.Numerics;
-using OnetGame.Board;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Ui;
 using OnetGame.Scenes;
 using OnetGame.Screens;
 

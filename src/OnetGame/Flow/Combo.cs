@@ -1,4 +1,3 @@
-using System.Globalization;
 using OnetGame.Engine.Animation;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;

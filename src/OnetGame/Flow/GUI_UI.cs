@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Effects;
@@ -56,6 +55,7 @@ public sealed class GUI_UI : Component, IListener
         if (game.HintLeft > 0)
         {
             game.HintLeft--;
+            game.Tally.HintUsed();
         }
     }
 
@@ -72,6 +72,7 @@ public sealed class GUI_UI : Component, IListener
         if (game.SwapLeft > 0)
         {
             game.SwapLeft--;
+            game.Tally.SwapUsed();
         }
     }
 

@@ -36,6 +36,8 @@ public static partial class LevelCatalogue
         return Parse(json, path, picturesAvailable);
     }
 
+    /// <param name="json">The file's text.</param>
+    /// <param name="fileName">The name its messages give the file.</param>
     /// <param name="picturesAvailable">How many tile pictures the game has: no level may ask for more.</param>
     public static LevelCatalogueData Parse(string json, string fileName, int picturesAvailable)
     {

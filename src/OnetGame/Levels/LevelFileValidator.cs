@@ -1,6 +1,6 @@
 using ArcadeGravityDirection = OnetGame.Board.HandleGameplay.ArcadeGravityDirection;
-using MatrixSize = OnetGame.Board.HandleGameplay.MatrixSize;
 using MatrixDefault = OnetGame.Board.MatrixDefault;
+using MatrixSize = OnetGame.Board.HandleGameplay.MatrixSize;
 
 namespace OnetGame.Levels;
 

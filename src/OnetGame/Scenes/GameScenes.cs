@@ -1,10 +1,7 @@
-using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Effects;
 using OnetGame.Engine;
-using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Levels;
 using OnetGame.Screens;
@@ -122,6 +119,18 @@ public static class GameScenes
         manager.ArcadeNoMistake = Catalogue(managerObject, "ArcadeNoMistake", data.For(GameMode.NoMistake), templates);
         manager.ArcadeExplosion = Catalogue(managerObject, "ArcadeExplosion", data.For(GameMode.Explosion), templates);
         manager.ArcadeTimeChallenge = Catalogue(managerObject, "ArcadeTimeChallenge", data.For(GameMode.TimeChallenge), templates);
+        manager.Daily = DailyCatalogue(managerObject, data.For(GameMode.ClassicMedium), templates);
+    }
+
+    private static SceneObject DailyCatalogue(SceneObject parent, ModeCatalogue medium, GameTemplates templates)
+    {
+        var obj = UiKit.Group(parent, "Daily");
+        var daily = obj.AddComponent<DailyDeal>();
+        daily.Hint = medium.Hint;
+        daily.Swap = medium.Swap;
+        daily.Board = BoardBuilder.Build(obj, BoardBuilder.ForDaily(medium, parent.Engine.Screen.IsPortrait), templates, active: false, name: "Daily board");
+        obj.SetActive(false);
+        return obj;
     }
 
     /// <summary>

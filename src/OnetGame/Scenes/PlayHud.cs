@@ -5,7 +5,6 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
-using OnetGame.Screens;
 
 namespace OnetGame.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using OnetGame.Engine.Scenes;
-using OnetGame.Platform.Updates;
 using OnetGame.Engine.Ui;
+using OnetGame.Platform.Updates;
 
 namespace OnetGame.Screens;
 

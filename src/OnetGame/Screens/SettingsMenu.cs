@@ -1,7 +1,6 @@
 using OnetGame.Ads;
 using OnetGame.Effects;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Platform;
 using OnetGame.Platform.Consent;

@@ -51,7 +51,13 @@ internal static class MusicComposer
     {
         private static readonly Dictionary<char, int> Steps = new()
         {
-            ['C'] = 0, ['D'] = 2, ['E'] = 4, ['F'] = 5, ['G'] = 7, ['A'] = 9, ['B'] = 11,
+            ['C'] = 0,
+            ['D'] = 2,
+            ['E'] = 4,
+            ['F'] = 5,
+            ['G'] = 7,
+            ['A'] = 9,
+            ['B'] = 11,
         };
 
         private readonly ToneMixer _mixer;

@@ -8,19 +8,18 @@ namespace OnetGame.Desktop.Tests.Window;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private const int Polls = 300;
+    // Between two asks, so a poll does not keep the game busy answering; what ends a wait is the host's limit.
     private static readonly TimeSpan PollPause = TimeSpan.FromMilliseconds(50);
     private readonly string _shots;
     private readonly string _test;
-    private readonly XdoTool _xdo;
 
     private GameWindow(HostProcess host, XdoTool xdo, string test, string shots)
     {
         Host = host;
         _shots = shots;
-        _xdo = xdo;
         _test = test;
         Window = xdo.FindWindow(host.Id);
+        Input = new ConfirmedInput(host, xdo, Window);
         var background = Path.Combine(shots, "background.png");
         Host.WaitForLine(l => l == "saved " + background);
         Background = Keep(background, "background");
@@ -29,6 +28,9 @@ public sealed class GameWindow : IDisposable
     public HostProcess Host { get; }
 
     public string Window { get; }
+
+    /// <summary>Keys and clicks, each confirmed by the game.</summary>
+    public ConfirmedInput Input { get; }
 
     /// <summary>The first frame: the scene's background before anything stands on it.</summary>
     public Screenshot Background { get; }
@@ -87,29 +89,17 @@ public sealed class GameWindow : IDisposable
         return dump;
     }
 
-    /// <summary>
-    /// Clicks a tile and checks that the board took it as picked; on a machine so busy that a frame outlasts the click,
-    /// the click is sent again.
-    /// </summary>
+    /// <summary>Clicks a tile and waits until the board reports it picked.</summary>
     public void ClickTileUntilPicked(Vector2 at)
     {
-        for (var attempt = 0; attempt < 3; attempt++)
+        Click(at.X, at.Y);
+        Poll($"the tile at {at} picked", () =>
         {
-            Click(at.X, at.Y);
-
-            // Asked twice, so the answer comes from a frame after the one that read the click.
-            for (var ask = 0; ask < 2; ask++)
-            {
-                Host.Send("board");
-                var line = Host.WaitForLine(l => l.StartsWith("board ", StringComparison.Ordinal));
-                if (!line.Contains("picked=-1,-1", StringComparison.Ordinal))
-                {
-                    return;
-                }
-            }
-        }
-
-        throw new InvalidOperationException($"The tile at {at} was never picked.");
+            Host.Send("board");
+            var line = Host.WaitForLine(l => l.StartsWith("board ", StringComparison.Ordinal) && l != "board done");
+            Host.WaitForLine(l => l == "board done");
+            return line.Contains("picked=-1,-1", StringComparison.Ordinal) ? null : line;
+        });
     }
 
     /// <summary>Asks for the layout until an element of that name is drawn and stands still (a panel has eased in).</summary>
@@ -132,7 +122,7 @@ public sealed class GameWindow : IDisposable
     public T Poll<T>(string awaited, Func<T?> probe)
         where T : class
     {
-        for (var n = 0; n < Polls; n++)
+        while (Host.Remaining > TimeSpan.Zero)
         {
             if (probe() is { } answer)
             {
@@ -145,7 +135,7 @@ public sealed class GameWindow : IDisposable
         throw new InvalidOperationException($"Never saw: {awaited}. Output:\n" + string.Join('\n', Host.Output.TakeLast(60)));
     }
 
-    public void Click(float x, float y) => _xdo.Click(Window, x, y);
+    public void Click(float x, float y) => Input.Click(x, y);
 
     public void Click(Drawn element)
     {
@@ -153,8 +143,8 @@ public sealed class GameWindow : IDisposable
         Click(element.X, element.Y);
     }
 
-    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape").</summary>
-    public void Key(string key) => _xdo.Key(Window, key);
+    /// <summary>A key pressed and released in the window, by its X name ("Return", "Tab", "Escape"), confirmed by the game.</summary>
+    public void Key(string key) => Input.Keys(key);
 
     public void Send(string command) => Host.Send(command);
 

@@ -3,11 +3,17 @@ using System.Diagnostics;
 
 namespace OnetGame.Desktop.Tests.Window;
 
-/// <summary>The real desktop host as a child process, its output collected line by line.</summary>
+/// <summary>
+/// The real desktop host as a child process, its output collected line by line. Every wait on it (a line, its
+/// end, a state polled through its reports) shares one generous limit from its start, <see cref="Limit"/>: a wait
+/// is for what the game reports, and the limit only ends a test that would otherwise hang.
+/// </summary>
 public sealed class HostProcess : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly DateTime _deadline = DateTime.UtcNow + Limit;
+    private const string InputAnswer = "input frame=";
     private readonly Process _process;
+    private readonly BlockingCollection<string> _inputs = new();
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _all = new();
     private readonly List<string> _errors = new();
@@ -18,6 +24,13 @@ public sealed class HostProcess : IDisposable
     }
 
     public int Id => _process.Id;
+
+    /// <summary>How long one host may take for all that a test awaits of it: ONET_WINDOW_LIMIT_SECONDS, else five minutes.</summary>
+    public static TimeSpan Limit { get; } = TimeSpan.FromSeconds(
+        int.TryParse(Environment.GetEnvironmentVariable("ONET_WINDOW_LIMIT_SECONDS"), out var s) && s > 0 ? s : 300);
+
+    /// <summary>What is left of <see cref="Limit"/>; zero once it is spent.</summary>
+    public TimeSpan Remaining => _deadline - DateTime.UtcNow is var left && left > TimeSpan.Zero ? left : TimeSpan.Zero;
 
     public static string TestAssets => Path.Combine(AppContext.BaseDirectory, "TestAssets");
 
@@ -73,6 +86,14 @@ public sealed class HostProcess : IDisposable
             if (e.Data == null)
             {
                 host._lines.CompleteAdding();
+                host._inputs.CompleteAdding();
+                return;
+            }
+
+            // The answers to "input" have a queue of their own: confirming an event never eats a line a test awaits.
+            if (e.Data.StartsWith(InputAnswer, StringComparison.Ordinal))
+            {
+                host._inputs.Add(e.Data);
                 return;
             }
 
@@ -137,7 +158,7 @@ public sealed class HostProcess : IDisposable
     /// <summary>Reads output until a line satisfies the condition; fails when the host ends first.</summary>
     public string WaitForLine(Func<string, bool> condition)
     {
-        using var cts = new CancellationTokenSource(Patience);
+        using var cts = new CancellationTokenSource(Remaining);
         try
         {
             foreach (var line in _lines.GetConsumingEnumerable(cts.Token))
@@ -155,9 +176,24 @@ public sealed class HostProcess : IDisposable
         throw new InvalidOperationException("The host never printed the awaited line. Output:\n" + string.Join('\n', Output) + "\nErrors:\n" + string.Join('\n', Errors));
     }
 
+    /// <summary>What the game has received so far ("input" on standard input), as of the frame that answers.</summary>
+    public InputReport Input()
+    {
+        Send("input");
+        using var cts = new CancellationTokenSource(Remaining);
+        try
+        {
+            return InputReport.Parse(_inputs.Take(cts.Token));
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or InvalidOperationException)
+        {
+            throw new InvalidOperationException("The host never answered \"input\". Output:\n" + string.Join('\n', Output.TakeLast(40)), ex);
+        }
+    }
+
     public int WaitForExit()
     {
-        if (!_process.WaitForExit(Patience))
+        if (!_process.WaitForExit(Remaining))
         {
             _process.Kill();
             throw new TimeoutException("The host did not exit. Output:\n" + string.Join('\n', Output));
@@ -177,5 +213,6 @@ public sealed class HostProcess : IDisposable
 
         _process.Dispose();
         _lines.Dispose();
+        _inputs.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using OnetGame.Board;
@@ -55,8 +54,8 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--scene", "PlayL", "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", XdoTool.WindowTitle).Split('\n')[0].Trim();
-        void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "60", .. keys]);
+        var input = new ConfirmedInput(host, Xdo, Xdo.FindWindow(host.Id));
+        void Keys(params string[] keys) => input.Keys(keys);
 
         // The start panel opens on its Play button once every tile has shown; Enter presses it.
         var report = WaitFor(host, r => r.Focus == "PlayButton");
@@ -96,8 +95,8 @@ public sealed class KeyboardPlayWindowTests : IDisposable
             "--seed", "5", "--no-ads", "--frames", "200000", "--stdin-commands", "--data-dir", Path.Combine(_dir, "data"),
             "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--name", XdoTool.WindowTitle).Split('\n')[0].Trim();
-        void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "80", .. keys]);
+        var input = new ConfirmedInput(host, Xdo, Xdo.FindWindow(host.Id));
+        void Keys(params string[] keys) => input.Keys(keys);
 
         // The privacy gate: tick the box, Tab to Start, Enter; G for colour-free tiles; then Classic, the
         // sub-menu's Easy, Enter; the start panel's Play.
@@ -141,8 +140,8 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         {
             "--seed", "5", "--frames", "200000", "--stdin-commands", "--data-dir", data, "--assets-dir", _assets, "--size", "1280x720",
         });
-        var window = Xdo.FindWindow(host.Id);
-        void Keys(params string[] keys) => Xdo.Run(["key", "--window", window, "--delay", "80", .. keys]);
+        var input = new ConfirmedInput(host, Xdo, Xdo.FindWindow(host.Id));
+        void Keys(params string[] keys) => input.Keys(keys);
 
         // The loading screen's wait runs eight times faster; the consent form opens over it on Decline.
         host.Send("timescale 8");
@@ -200,10 +199,9 @@ public sealed class KeyboardPlayWindowTests : IDisposable
                 continue;
             }
 
-            // A key lost by a busy X server leaves the pair unmatched: the next round starts from where the board is.
-            var before = report.Tiles.Count;
+            // Every key is confirmed by the game; a pair left unmatched all the same is tried again from where the board is.
             keys([.. Route(report, report.Cursor, pair.Value.A), "Return", .. Route(report, pair.Value.A, pair.Value.B), "Return"]);
-            report = WaitFor(host, r => r.Tiles.Count == before - 2 && (r.Tiles.Count == 0 || r.Tiles.ContainsKey(r.Cursor)), TimeSpan.FromSeconds(6), orLast: true);
+            report = WaitFor(host, r => r.Tiles.Count == 0 || r.Tiles.ContainsKey(r.Cursor));
         }
 
         return report;
@@ -272,13 +270,9 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         }
     }
 
-    private static Report WaitFor(HostProcess host, Func<Report, bool> condition) =>
-        WaitFor(host, condition, TimeSpan.FromSeconds(20), orLast: false);
-
-    /// <summary>Reports until one meets the condition; past the time, the last report (<paramref name="orLast"/>) or a failure.</summary>
-    private static Report WaitFor(HostProcess host, Func<Report, bool> condition, TimeSpan within, bool orLast)
+    /// <summary>Reports until one meets the condition, for as long as the host's limit allows.</summary>
+    private static Report WaitFor(HostProcess host, Func<Report, bool> condition)
     {
-        var clock = Stopwatch.StartNew();
         while (true)
         {
             host.Send("board");
@@ -294,19 +288,14 @@ public sealed class KeyboardPlayWindowTests : IDisposable
                 return report;
             }
 
-            if (orLast && clock.Elapsed >= within)
-            {
-                return report;
-            }
-
-            Assert.True(clock.Elapsed < within, "the window never reached the awaited state; last report:\n" + string.Join('\n', lines));
+            Assert.True(host.Remaining > TimeSpan.Zero, "the window never reached the awaited state; last report:\n" + string.Join('\n', lines));
             Thread.Sleep(50);
         }
     }
 
     private void Shot(HostProcess host, string name)
     {
-        var path = Path.Combine(Path.GetTempPath(), "onet-keys-shots", name);
+        var path = Path.Combine(_dir, "shots", name);
         host.Send("screenshot " + path);
         host.WaitForLine(l => l.StartsWith("saved", StringComparison.Ordinal) && l.EndsWith(name, StringComparison.Ordinal));
         Assert.True(File.Exists(path));

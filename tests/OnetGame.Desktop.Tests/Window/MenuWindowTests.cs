@@ -1,6 +1,6 @@
 using OnetGame.Engine.Services;
-using OnetGame.Platform.Consent;
 using OnetGame.Engine.Storage;
+using OnetGame.Platform.Consent;
 using OnetGame.Screens;
 
 namespace OnetGame.Desktop.Tests.Window;

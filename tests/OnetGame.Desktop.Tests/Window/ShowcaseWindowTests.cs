@@ -134,9 +134,9 @@ public sealed class ShowcaseWindowTests : IDisposable
         var after = Path.Combine(_dir, "after.png");
         Shoot(host, before);
 
-        // Press and release in separate frames, as a hand does.
+        // Press and release in separate frames, as a hand does, each seen by the game.
         var xdo = XdoTool.On(_x);
-        xdo.Click(xdo.FindWindow(host.Id), button.X, button.Y);
+        new ConfirmedInput(host, xdo, xdo.FindWindow(host.Id)).Click(button.X, button.Y);
         host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
         Shoot(host, after);
         host.Send("quit");
@@ -164,11 +164,11 @@ public sealed class ShowcaseWindowTests : IDisposable
         Shoot(host, before);
 
         var xdo = XdoTool.On(_x);
-        var window = xdo.FindWindow(host.Id);
-        xdo.Key(window, "Tab");
+        var keys = new ConfirmedInput(host, xdo, xdo.FindWindow(host.Id));
+        keys.Keys("Tab");
         host.WaitForLine(l => l.Contains("Showcase: focus on Button", StringComparison.Ordinal));
         Shoot(host, ringed);
-        xdo.Key(window, "Return");
+        keys.Keys("Return");
         host.WaitForLine(l => l.Contains("Showcase: Clicked 1 time", StringComparison.Ordinal));
         Shoot(host, after);
         host.Send("quit");

@@ -50,7 +50,8 @@ public sealed class XServerFixture : IDisposable
             process.BeginErrorReadLine();
             process.OutputDataReceived += (_, _) => { };
             process.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(15);
+            // Only a guard against an Xvfb that never comes up: the wait is for its socket.
+            var deadline = DateTime.UtcNow + HostProcess.Limit;
             while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 Thread.Sleep(20);

@@ -46,12 +46,10 @@ public sealed class XdoTool
         return window;
     }
 
-    /// <summary>
-    /// Moves to a point of the window and presses and releases there, held long enough that even a slow frame on a
-    /// busy machine sees the button down (a press and release inside one frame never reach the game).
-    /// </summary>
-    public void Click(string window, float x, float y) =>
-        Run("mousemove", "--window", window, Pixel(x), Pixel(y), "mousedown", "1", "sleep", "0.3", "mouseup", "1");
+    /// <summary>Moves the pointer to a point of the window. Clicks go through <see cref="ConfirmedInput"/>, which holds the press until the game has it.</summary>
+    public void MoveTo(string window, float x, float y) => Run("mousemove", "--window", window, Pixel(x), Pixel(y));
+
+    public void Button(bool down) => Run(down ? "mousedown" : "mouseup", "1");
 
     public void Key(string window, string key) => Run("key", "--window", window, key);
 
@@ -67,7 +65,8 @@ public sealed class XdoTool
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         var error = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(30_000) || p.ExitCode != 0)
+        // Only a guard against a hung xdotool (search --sync waits for the window as long as it takes to appear).
+        if (!p.WaitForExit(HostProcess.Limit) || p.ExitCode != 0)
         {
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OnetGame.Engine.Physics;
-using OnetGame.Engine.Scenes;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Engine.Tests.Physics;

@@ -1,6 +1,5 @@
 using System.Collections;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Timing;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Engine.Tests.Scenes;

@@ -1,11 +1,10 @@
 using OnetGame.Ads;
-using OnetGame.Engine.Services;
 using OnetGame.Platform;
 using OnetGame.Platform.Ads;
 using OnetGame.Scenes;
 using OnetGame.Screens;
-using OnetGame.TestSupport;
 using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Ads;
 

@@ -2,7 +2,6 @@ using OnetGame.Ads;
 using OnetGame.Engine;
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Platform;
 using OnetGame.TestSupport;

@@ -4,7 +4,6 @@ using OnetGame.Engine.Storage;
 using OnetGame.Platform;
 using OnetGame.Platform.Consent;
 using OnetGame.TestSupport;
-using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Ads;
 

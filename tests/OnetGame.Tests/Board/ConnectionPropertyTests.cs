@@ -1,5 +1,4 @@
 using System.Text;
-using OnetGame.Board;
 using OnetGame.Engine.Audio;
 using OnetGame.Flow;
 using OnetGame.Tests.Support;

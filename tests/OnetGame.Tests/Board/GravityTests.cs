@@ -1,4 +1,3 @@
-using OnetGame.Board;
 using OnetGame.Effects;
 using OnetGame.Tests.Support;
 using Direction = OnetGame.Board.HandleGameplay.ArcadeGravityDirection;

@@ -48,15 +48,17 @@ public sealed class HintAndSwapTests
         Assert.Equal(pair, board.Board.onetItems.Where(Marked));
 
         // A picked tile shows the picked look instead; its partner keeps pointing the way.
+        void PickBoth()
+        {
+            pair[0].Pick();
+            pair[1].Pick();
+        }
+
         Action end = ending switch
         {
             "swap" => board.Board.Swap,
             "pick" => pair[0].Pick,
-            _ => () =>
-            {
-                pair[0].Pick();
-                pair[1].Pick();
-            },
+            _ => PickBoth,
         };
         end();
         board.Test.RunFor(0.5f);

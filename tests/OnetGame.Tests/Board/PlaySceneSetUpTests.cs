@@ -1,7 +1,6 @@
 using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Engine.Rendering;
-using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 using OnetGame.Tests.Support;
 

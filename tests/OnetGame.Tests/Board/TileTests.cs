@@ -1,4 +1,3 @@
-using OnetGame.Board;
 using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Board;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using OnetGame.Board;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Services;

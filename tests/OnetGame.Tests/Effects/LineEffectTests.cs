@@ -1,5 +1,4 @@
 using System.Numerics;
-using OnetGame.Board;
 using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;

@@ -1,5 +1,4 @@
 using OnetGame.Effects;
-using OnetGame.Engine.Audio;
 using OnetGame.Flow;
 using OnetGame.Sound;
 using OnetGame.TestSupport;

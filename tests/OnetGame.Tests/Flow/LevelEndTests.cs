@@ -1,8 +1,8 @@
 using OnetGame.Board;
-using OnetGame.Levels;
-using OnetGame.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Flow;
+using OnetGame.Levels;
+using OnetGame.Scenes;
 using OnetGame.Tests.Support;
 using static OnetGame.Flow.GameManager;
 

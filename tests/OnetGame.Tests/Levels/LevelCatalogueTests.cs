@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
 using OnetGame.Levels;
-
-using ArcadeGravityDirection = OnetGame.Board.HandleGameplay.ArcadeGravityDirection;
 using MatrixSize = OnetGame.Board.HandleGameplay.MatrixSize;
 
 namespace OnetGame.Tests.Levels;

@@ -1,12 +1,10 @@
 using OnetGame.Board;
-using OnetGame.Effects;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
 using OnetGame.Scenes;
 using OnetGame.Screens;
 using OnetGame.TestSupport;
-using OnetGame.Tests.Support;
 
 namespace OnetGame.Tests.Reliability;
 

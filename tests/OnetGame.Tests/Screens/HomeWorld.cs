@@ -1,9 +1,7 @@
-using OnetGame.Effects;
 using OnetGame.Engine.Audio;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Storage;
 using OnetGame.Engine.Ui;
-using OnetGame.Flow;
 using OnetGame.Platform;
 using OnetGame.Scenes;
 using OnetGame.Screens;

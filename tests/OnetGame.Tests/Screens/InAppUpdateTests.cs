@@ -1,4 +1,3 @@
-using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Platform;
 using OnetGame.Platform.Updates;

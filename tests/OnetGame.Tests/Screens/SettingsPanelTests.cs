@@ -9,8 +9,8 @@ using OnetGame.Platform;
 using OnetGame.Platform.Consent;
 using OnetGame.Scenes;
 using OnetGame.Screens;
-using OnetGame.TestSupport;
 using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Screens;
 

@@ -34,7 +34,8 @@ public sealed class StepWatchdog
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
-        }, maxStackSize: 16 << 20) { IsBackground = true, Name = "soak" };
+        }, maxStackSize: 16 << 20)
+        { IsBackground = true, Name = "soak" };
         worker.Start();
         while (!worker.Join(200))
         {

@@ -1,5 +1,4 @@
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
 using OnetGame.Flow;
 using OnetGame.Platform;
