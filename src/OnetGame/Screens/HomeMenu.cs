@@ -75,8 +75,8 @@ public sealed class HomeMenu : Component
 
     private static readonly Vector2 SecondButtonOffset = new(0f, -200f);
 
-    // The window's shape when this menu was made; a change loads the home scene of the new shape.
-    private bool shapeAtCreation;
+    // The window's shape since this menu was made; a change loads the home scene of the new shape.
+    private ShapeWatch shape;
 
     /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
     public event Action? FreshState;
@@ -241,15 +241,14 @@ public sealed class HomeMenu : Component
         Arcade?.SetActive(false);
         Loading?.SetActive(false);
         SetData();
-        shapeAtCreation = Engine.Screen.IsPortrait;
+        shape = new ShapeWatch(Engine.Screen.IsPortrait);
     }
 
     protected override void OnFrame()
     {
         // The menu follows the window as the orientation switch turns it; once a mode is chosen the play scene is on its way.
-        if (Engine.Screen.IsPortrait != shapeAtCreation && Loading is not { ActiveSelf: true })
+        if (Loading is not { ActiveSelf: true } && shape.Turned(Engine.Screen))
         {
-            shapeAtCreation = Engine.Screen.IsPortrait;
             Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
         }
     }
