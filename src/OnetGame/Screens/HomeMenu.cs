@@ -81,6 +81,9 @@ public sealed class HomeMenu : Component
     /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
     public event Action? FreshState;
 
+    /// <summary>Raised as the menu loads the home scene of the window's new shape, for what should open again there.</summary>
+    public event Action? ShapeReload;
+
     private bool Accepted => Engine.Settings.GetInt(PrivacyPolicyKey, 0) == 1;
 
     public static void ResetStatics()
@@ -250,6 +253,7 @@ public sealed class HomeMenu : Component
         if (Engine.Screen.IsPortrait != shapeAtCreation && Loading is not { ActiveSelf: true })
         {
             shapeAtCreation = Engine.Screen.IsPortrait;
+            ShapeReload?.Invoke();
             Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
         }
     }
