@@ -42,6 +42,7 @@ internal static class HomeScene
         var settings = canvas.AddComponent<SettingsMenu>();
         settings.home = menu;
         settings.reset = canvas.AddComponent<Reset>();
+        menu.ShapeReload += settings.CarryAcrossReload;
 
         BuildMain(canvas, menu, settings, layout);
         menu.Classic = BuildSubMenu(canvas, "Classic", "Classic", layout, menu.CloseClassic,

@@ -81,6 +81,9 @@ public sealed class HomeMenu : Component
     /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
     public event Action? FreshState;
 
+    /// <summary>Raised as the menu loads the home scene of the window's new shape, for what should open again there.</summary>
+    public event Action? ShapeReload;
+
     private bool Accepted => Engine.Settings.GetInt(PrivacyPolicyKey, 0) == 1;
 
     public static void ResetStatics()
@@ -249,6 +252,7 @@ public sealed class HomeMenu : Component
         // The menu follows the window as the orientation switch turns it; once a mode is chosen the play scene is on its way.
         if (Loading is not { ActiveSelf: true } && shape.Turned(Engine.Screen))
         {
+            ShapeReload?.Invoke();
             Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
         }
     }
