@@ -21,4 +21,10 @@ public sealed class EngineOptions
 
     /// <summary>Hands a checked http(s) address to the system; null opens nothing and only logs.</summary>
     public Action<Uri>? LinkOpener { get; init; }
+
+    /// <summary>Puts a text on the system clipboard; null copies nothing and only logs.</summary>
+    public Action<string>? ClipboardWriter { get; init; }
+
+    /// <summary>The wall clock (the player's date and time of day); the system's unless a test pins it.</summary>
+    public TimeProvider? Clock { get; init; }
 }

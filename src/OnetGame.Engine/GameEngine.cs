@@ -40,6 +40,8 @@ public sealed class GameEngine
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Input = new Input();
         Links = new Links(Log, options.LinkOpener);
+        Clipboard = new Clipboard(Log, options.ClipboardWriter);
+        Clock = options.Clock ?? TimeProvider.System;
         Settings = options.Settings ?? new MemorySettingsStore();
         Application = new ApplicationState();
         Ui = new UiSystem(this);
@@ -68,6 +70,11 @@ public sealed class GameEngine
     public Input Input { get; }
 
     public Links Links { get; }
+
+    public Clipboard Clipboard { get; }
+
+    /// <summary>The wall clock: the player's local date, for what changes by the calendar. Game time is <see cref="Time"/>.</summary>
+    public TimeProvider Clock { get; }
 
     public ISettingsStore Settings { get; set; }
 

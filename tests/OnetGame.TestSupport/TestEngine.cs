@@ -13,11 +13,12 @@ public sealed class TestEngine
 {
     public const float Frame = 1f / 60f;
 
-    private TestEngine(GameEngine engine, RecordingAudioDevice audio, List<Uri> openedLinks)
+    private TestEngine(GameEngine engine, RecordingAudioDevice audio, List<Uri> openedLinks, List<string> copied)
     {
         Engine = engine;
         Audio = audio;
         OpenedLinks = openedLinks;
+        Copied = copied;
     }
 
     public GameEngine Engine { get; }
@@ -27,10 +28,14 @@ public sealed class TestEngine
     /// <summary>Every address the engine handed to the system opener, in order.</summary>
     public List<Uri> OpenedLinks { get; }
 
-    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null, Log? log = null)
+    /// <summary>Every text the engine put on the clipboard, in order.</summary>
+    public List<string> Copied { get; }
+
+    public static TestEngine Create(int seed = 7, (int Width, int Height)? screen = null, ISettingsStore? settings = null, PlatformConfig? platform = null, Log? log = null, TimeProvider? clock = null)
     {
         var audio = new RecordingAudioDevice();
         var links = new List<Uri>();
+        var copied = new List<string>();
         var (w, h) = screen ?? (1920, 1080);
         var engine = new GameEngine(new EngineOptions
         {
@@ -40,6 +45,8 @@ public sealed class TestEngine
             AudioDevice = audio,
             Settings = settings ?? new MemorySettingsStore(),
             LinkOpener = links.Add,
+            ClipboardWriter = copied.Add,
+            Clock = clock ?? new FixedClock(FixedClock.DefaultNow),
             Log = log,
         });
         if (platform != null)
@@ -48,7 +55,7 @@ public sealed class TestEngine
         }
 
         audio.Clock = () => engine.Time.UnscaledTime;
-        return new TestEngine(engine, audio, links);
+        return new TestEngine(engine, audio, links, copied);
     }
 
     public Scene ActiveScene => Engine.ActiveScene;

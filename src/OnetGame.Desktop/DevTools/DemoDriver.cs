@@ -14,7 +14,7 @@ namespace OnetGame.Desktop.DevTools;
 /// </summary>
 internal sealed class DemoDriver : Component
 {
-    public static readonly string[] States = ["home", "classic", "arcade", "settings", "reset", "start", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer"];
+    public static readonly string[] States = ["home", "classic", "arcade", "settings", "reset", "start", "levels", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer", "dailystart", "dailywin"];
 
     private string _state = "start";
     private bool _started;
@@ -26,6 +26,10 @@ internal sealed class DemoDriver : Component
         var obj = engine.CreateObject("DemoDriver");
         engine.Scenes.KeepAcrossLoads(obj);
         obj.AddComponent<DemoDriver>()._state = state;
+        if (state.StartsWith("daily", StringComparison.Ordinal))
+        {
+            GlobalValue.dailyDate = DailyRecord.Today(engine.Clock);
+        }
     }
 
     /// <summary>Writes the progress that opens <paramref name="mode"/> at <paramref name="level"/>, with the catalogue's allowances.</summary>
@@ -41,8 +45,18 @@ internal sealed class DemoDriver : Component
         var name = modeCatalogue.GameModeName;
         using (GlobalValue.Batch())
         {
-            GlobalValue.Reach(name, Math.Min(n, modeCatalogue.Levels.Count));
+            var reached = Math.Clamp(n, 1, modeCatalogue.Levels.Count);
+            GlobalValue.Reach(name, reached);
             GlobalValue.HintsAndSwaps(name, modeCatalogue.Hint, modeCatalogue.Swap);
+
+            // The levels before the one reached were won: the level map shows some stars on them.
+            for (var won = 1; won < reached; won++)
+            {
+                if (LevelRecords.Stars(name, won) == 0)
+                {
+                    LevelRecords.Won(name, won, 1 + (won * 7 % 3), 0);
+                }
+            }
         }
     }
 
@@ -55,8 +69,19 @@ internal sealed class DemoDriver : Component
         }
 
         var menu = EngineObject.Live(MenuManager.Instance);
-        if (_done || menu == null || _state == "start")
+        if (_done || menu == null || _state is "start" or "dailystart")
         {
+            return;
+        }
+
+        if (_state == "levels")
+        {
+            if (menu.GUI_StartUI?.ActiveSelf == true)
+            {
+                _done = true;
+                menu.ShowLevels();
+            }
+
             return;
         }
 
@@ -87,7 +112,7 @@ internal sealed class DemoDriver : Component
             case "pause":
                 menu.Pause();
                 break;
-            case "success":
+            case "success" or "dailywin":
                 game.Score = (int)(Engine.ActiveScene.Find<UI_StarsManager>()!.maxPoint * 0.7f);
                 game.Success();
                 break;

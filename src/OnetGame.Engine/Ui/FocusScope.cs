@@ -9,6 +9,9 @@ namespace OnetGame.Engine.Ui;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    /// <summary>The control that takes the focus when the scope opens, when it can be reached; else the first in reading order.</summary>
+    public Selectable? FirstFocus { get; set; }
+
     /// <summary>Up and Down are left to the panel (it scrolls with them) instead of moving the focus.</summary>
     public bool LeavesUpAndDown { get; set; }
 

@@ -98,7 +98,7 @@ internal sealed class KeyboardFocus
                 fresh.Fresh = false;
                 fresh.ReturnTo = _returnAfterClose ?? Focused;
                 _returnAfterClose = null;
-                Focused = _order[0];
+                Focused = fresh.FirstFocus is { } first && _order.Contains(first) ? first : _order[0];
                 KeyboardMode |= _keysInUse;
             }
         }

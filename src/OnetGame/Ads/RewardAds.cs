@@ -72,7 +72,12 @@ public sealed class RewardAds : Component
         game.SwapLeft += num;
         using (GlobalValue.Batch())
         {
-            GlobalValue.SWAP(game.GameMode, game.SwapLeft);
+            // A replay or the daily deal spends its own allowance: the mode's saved count stays as it was.
+            if (game.KeepsProgress)
+            {
+                GlobalValue.SWAP(game.GameMode, game.SwapLeft);
+            }
+
             Rewarded();
         }
         Show(swapPauseText, game.SwapLeft);
@@ -85,7 +90,12 @@ public sealed class RewardAds : Component
         game.HintLeft += num;
         using (GlobalValue.Batch())
         {
-            GlobalValue.HINT(game.GameMode, game.HintLeft);
+            // A replay or the daily deal spends its own allowance: the mode's saved count stays as it was.
+            if (game.KeepsProgress)
+            {
+                GlobalValue.HINT(game.GameMode, game.HintLeft);
+            }
+
             Rewarded();
         }
         Show(hintPauseText, game.HintLeft);

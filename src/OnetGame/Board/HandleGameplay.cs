@@ -4,6 +4,7 @@ using System.Numerics;
 using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Services;
 using OnetGame.Engine.Timing;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
@@ -55,6 +56,12 @@ public sealed partial class HandleGameplay : Component, IListener
     public Template? LineEffect;
     public OnetItem? hint1;
     public OnetItem? hint2;
+
+    /// <summary>The deal's own randomness (the daily deal's, seeded from its date); none uses the game's.</summary>
+    public RandomSource? dealRandom;
+
+    /// <summary>The grid stays as set whatever the screen's shape, so a deal is the same board on every screen.</summary>
+    public bool keepGrid;
 
     private static readonly Band[] Bands =
     [
@@ -246,7 +253,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
             for (var j = 0; j < onetItems.Count; j++)
             {
-                var r = Engine.Random.Range(0, swapFaces.Count);
+                var r = Deal.Range(0, swapFaces.Count);
                 var face = swapFaces[r];
                 onetItems[j].Init(face.sprite, face.ID, face.isLocked, face.isExplosion);
                 swapFaces.RemoveAt(r);
@@ -287,6 +294,8 @@ public sealed partial class HandleGameplay : Component, IListener
     }
 
     internal static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    private RandomSource Deal => dealRandom ?? Engine.Random;
 
     protected override void OnCreate()
     {
@@ -485,6 +494,10 @@ public sealed partial class HandleGameplay : Component, IListener
             gridLayout.ColumnCount = columns;
         }
 
+        var spacing = gridLayout?.Spacing ?? Vector2.Zero;
+        GridExtent = new Vector2((columns * size) + (Math.Max(0, columns - 1) * spacing.X), (rows * size) + (Math.Max(0, rows - 1) * spacing.Y));
+        GridPitch = new Vector2(size, size) + spacing;
+
         if (onetObj == null)
         {
             return;
@@ -508,7 +521,7 @@ public sealed partial class HandleGameplay : Component, IListener
         var k = Math.Min(maxTypeOfItems, itemSprites.Length);
         for (var n = 0; n < k; n++)
         {
-            var r = Engine.Random.Range(0, pool.Count);
+            var r = Deal.Range(0, pool.Count);
             chosen.Add(pool[r]);
             pool.RemoveAt(r);
         }
@@ -530,7 +543,7 @@ public sealed partial class HandleGameplay : Component, IListener
             {
                 for (var n = 0; n < 2 * ArcadeExplosionItemsLockedCouple; n++)
                 {
-                    var copy = listFull[Engine.Random.Range(0, listFull.Count)];
+                    var copy = listFull[Deal.Range(0, listFull.Count)];
                     listFull.Add(new Item(copy.ID, copy.sprite, true, false));
                 }
 
@@ -548,7 +561,7 @@ public sealed partial class HandleGameplay : Component, IListener
         {
             for (var n = 0; n < ArcadeExplosionItems; n++)
             {
-                var r = Engine.Random.Range(0, listFull.Count);
+                var r = Deal.Range(0, listFull.Count);
                 listFull[r] = listFull[r] with { isExplosion = true };
             }
         }
@@ -558,7 +571,7 @@ public sealed partial class HandleGameplay : Component, IListener
     {
         for (var n = 0; n < count; n++)
         {
-            var id = Engine.Random.Range(0, chosen.Count);
+            var id = Deal.Range(0, chosen.Count);
             listHalf.Add(new Item(id, chosen[id], false, false));
         }
     }
@@ -569,7 +582,7 @@ public sealed partial class HandleGameplay : Component, IListener
         var total = listFull.Count;
         for (var n = 0; n < total; n++)
         {
-            var r = Engine.Random.Range(0, listFull.Count);
+            var r = Deal.Range(0, listFull.Count);
             mixed.Add(listFull[r]);
             listFull.RemoveAt(r);
         }
@@ -609,6 +622,11 @@ public sealed partial class HandleGameplay : Component, IListener
 
     private void CheckRatioScreen()
     {
+        if (keepGrid)
+        {
+            return;
+        }
+
         var ratio = Engine.Screen.Width / (float)Engine.Screen.Height;
         Engine.Log.Debug("Aspect Ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
         foreach (var band in Bands)

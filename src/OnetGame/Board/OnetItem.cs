@@ -191,6 +191,7 @@ public sealed class OnetItem : Component, IListener
             if (CheckLine1(direction, false, false))
             {
                 game.Combo++;
+                game.Tally.Matched(game.Combo);
                 return;
             }
         }

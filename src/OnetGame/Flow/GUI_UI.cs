@@ -55,6 +55,7 @@ public sealed class GUI_UI : Component, IListener
         if (game.HintLeft > 0)
         {
             game.HintLeft--;
+            game.Tally.HintUsed();
         }
     }
 
@@ -71,6 +72,7 @@ public sealed class GUI_UI : Component, IListener
         if (game.SwapLeft > 0)
         {
             game.SwapLeft--;
+            game.Tally.SwapUsed();
         }
     }
 

@@ -37,6 +37,15 @@ public sealed class GameManager : Component
     public float time;
     public List<IListener> listeners = new();
 
+    /// <summary>The mode's road, a replay or the daily deal: only the road reads and writes the mode's progress.</summary>
+    public PlayKind Kind = PlayKind.Road;
+
+    /// <summary>The date of the daily deal being played.</summary>
+    public DateOnly? DailyDate;
+
+    /// <summary>This level's play, recorded into the statistics when it ends.</summary>
+    public readonly LevelTally Tally = new();
+
     public enum GameState
     {
         Menu = 0,
@@ -60,9 +69,16 @@ public sealed class GameManager : Component
     /// <summary>The pause button acts while playing and while paused from play, never once the level is won or lost.</summary>
     public bool CanPause => State is GameState.Playing or GameState.Pause;
 
+    /// <summary>The level writes the mode's saved progress: not a replay, not the daily deal.</summary>
+    public bool KeepsProgress => Kind == PlayKind.Road;
+
+    /// <summary>The name the statistics keep this level under.</summary>
+    private string StatisticsName => Kind == PlayKind.Daily ? DailyRecord.ModeName : GameMode;
+
     public void StartGame()
     {
         State = GameState.Playing;
+        Tally.Begin(Score);
         listeners = new List<IListener>();
         Engine.FindAll(listeners);
         foreach (var listener in listeners)
@@ -100,6 +116,7 @@ public sealed class GameManager : Component
         MenuManager.Instance?.ShowWrongPair();
         isPlaying = false;
         State = GameState.GameOver;
+        Record(LevelOutcome.Lost);
         Broadcast(Notice.GameOver);
     }
 
@@ -119,7 +136,13 @@ public sealed class GameManager : Component
 
         MenuManager.Instance?.ShowRunOutOfSwap();
         Broadcast(Notice.GameOver);
-        GlobalValue.ResetMode(GameMode);
+        if (KeepsProgress)
+        {
+            GlobalValue.ResetMode(GameMode);
+        }
+
+        Record(LevelOutcome.Lost);
+
         isPlaying = false;
         State = GameState.GameOver;
         SoundManager.PlaySfx(SoundManager.instance?.gameover);
@@ -134,6 +157,7 @@ public sealed class GameManager : Component
 
         isPlaying = false;
         State = GameState.GameOver;
+        Record(LevelOutcome.Lost);
         MenuManager.Instance?.ShowRunOutOfTime();
         Broadcast(Notice.GameOver);
         SoundManager.PlaySfx(SoundManager.instance?.gameover);
@@ -158,7 +182,12 @@ public sealed class GameManager : Component
 
     public void Restart()
     {
-        GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
+        RecordLeaving();
+        if (KeepsProgress)
+        {
+            GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
+        }
+
         StartRoutine(LoadRestart());
     }
 
@@ -167,7 +196,14 @@ public sealed class GameManager : Component
         // Only a win moves the mode on; the panel's button reached any other way replays the level.
         if (State == GameState.GameSuccess)
         {
-            SaveLevel();
+            if (KeepsProgress)
+            {
+                SaveLevel();
+            }
+            else if (Kind == PlayKind.Replay)
+            {
+                GlobalValue.chosenLevel = LevelAfterReplay();
+            }
         }
 
         Restart();
@@ -175,13 +211,64 @@ public sealed class GameManager : Component
 
     public void Home()
     {
-        if (State == GameState.GameSuccess)
+        RecordLeaving();
+        if (KeepsProgress)
         {
-            SaveLevel();
+            if (State == GameState.GameSuccess)
+            {
+                SaveLevel();
+            }
+
+            GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
         }
 
-        GlobalValue.HintsAndSwaps(GameMode, HintLeft, SwapLeft);
+        // The home menu's buttons choose what is played next.
+        GlobalValue.chosenLevel = 0;
+        GlobalValue.dailyDate = null;
         StartRoutine(LoadHome());
+    }
+
+    /// <summary>
+    /// Plays another level of the mode from the level map: the scene is loaded again as by <see cref="Restart"/>, with
+    /// the level chosen; nothing is saved, since no play has begun.
+    /// </summary>
+    public void PlayLevel(int level)
+    {
+        GlobalValue.chosenLevel = level;
+        StartRoutine(LoadRestart());
+    }
+
+    /// <summary>
+    /// The level has been won and its panel opens: the statistics, the level's stars and best score (or the daily
+    /// record) are written together, with the stars that the panel shows.
+    /// </summary>
+    public void RecordWin()
+    {
+        if (Tally.Recorded)
+        {
+            return;
+        }
+
+        var stars = GUI_Success.StarsShown(Engine.ActiveScene.Find<UI_StarsManager>()?.numberStar ?? 0);
+        using (GlobalValue.Batch())
+        {
+            Record(LevelOutcome.Won);
+            if (Kind == PlayKind.Daily && DailyDate is { } day)
+            {
+                DailyRecord.Won(day, stars, Score);
+            }
+            else
+            {
+                LevelRecords.Won(GameMode, CurrentLevel, stars, Score - Tally.StartScore);
+            }
+        }
+    }
+
+    /// <summary>The line the daily deal's "Copy result" shares, for this run.</summary>
+    public string DailyResultLine()
+    {
+        var stars = GUI_Success.StarsShown(Engine.ActiveScene.Find<UI_StarsManager>()?.numberStar ?? 0);
+        return DailyRecord.ResultLine(DailyDate ?? DailyRecord.Today(Engine.Clock), stars, Score, Statistics.WholeSeconds(Tally.Seconds));
     }
 
     public void DeleteAll()
@@ -226,6 +313,7 @@ public sealed class GameManager : Component
         if (PlayRunning)
         {
             time += Time.DeltaTime;
+            Tally.Played(Time.DeltaTime);
         }
 
         if (Score > BestScore)
@@ -236,6 +324,44 @@ public sealed class GameManager : Component
 
     private void SaveLevel() =>
         LevelSaver.SaveLevel(new FinishedLevel(GameMode, CurrentLevel, TotalLevel, Score, BestScore, HintLeft, SwapLeft), Engine.Log);
+
+    /// <summary>Writes this level's end into the statistics, once; a level never started has nothing to write.</summary>
+    private void Record(LevelOutcome outcome)
+    {
+        if (Tally.Recorded || !Tally.Started)
+        {
+            return;
+        }
+
+        Tally.Recorded = true;
+        Statistics.Record(StatisticsName, outcome, Tally, Score);
+    }
+
+    /// <summary>The level is left by a button: a win whose panel came early counts as won, a level in play as left.</summary>
+    private void RecordLeaving()
+    {
+        if (State == GameState.GameSuccess)
+        {
+            RecordWin();
+        }
+        else
+        {
+            Record(LevelOutcome.Left);
+        }
+    }
+
+    /// <summary>After a replay won: the following level, played as a replay while it is open, else the mode's road.</summary>
+    private int LevelAfterReplay()
+    {
+        if (CurrentLevel >= TotalLevel)
+        {
+            return 0;
+        }
+
+        var following = CurrentLevel + 1;
+        var reached = GlobalValue.Reach(GameMode);
+        return following != reached && LevelRecords.IsOpen(GameMode, following, reached) ? following : 0;
+    }
 
     private void Broadcast(Notice notice)
     {
@@ -274,6 +400,8 @@ public sealed class GameManager : Component
     private IEnumerator LoadHome()
     {
         yield return Wait.Seconds(5f);
-        Engine.Scenes.LoadAsync("HomeL");
+
+        // The home scene of the window's shape: a tall window gets the portrait menu.
+        Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
     }
 }

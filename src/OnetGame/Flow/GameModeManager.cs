@@ -12,6 +12,9 @@ public sealed class GameModeManager : Component
     public SceneObject? ArcadeExplosion;
     public SceneObject? ArcadeTimeChallenge;
 
+    /// <summary>The daily deal's catalogue, played instead of the mode's when a day is chosen.</summary>
+    public SceneObject? Daily;
+
     /// <summary>The catalogue object a mode plays; gravity and unknown values play the easy catalogue.</summary>
     public SceneObject? CatalogueOf(GameMode mode) => mode switch
     {
@@ -25,11 +28,12 @@ public sealed class GameModeManager : Component
 
     protected override void OnCreate()
     {
-        foreach (var catalogue in new[] { _ClassicEasy, _ClassicMedium, _ClassicHard, ArcadeNoMistake, ArcadeExplosion, ArcadeTimeChallenge })
+        foreach (var catalogue in new[] { _ClassicEasy, _ClassicMedium, _ClassicHard, ArcadeNoMistake, ArcadeExplosion, ArcadeTimeChallenge, Daily })
         {
             catalogue?.SetActive(false);
         }
 
-        CatalogueOf(GlobalValue.gameMode)?.SetActive(true);
+        var chosen = GlobalValue.dailyDate != null && Daily != null ? Daily : CatalogueOf(GlobalValue.gameMode);
+        chosen?.SetActive(true);
     }
 }

@@ -29,6 +29,12 @@ public static class GlobalValue
     /// <summary>Tiles carry a code per picture and bolder frames, so play needs no colour; for this run only.</summary>
     public static bool isColourFree;
 
+    /// <summary>The level chosen on the level map for the next play scene; 0 (or the level reached) plays the mode's road.</summary>
+    public static int chosenLevel;
+
+    /// <summary>The date whose daily deal the next play scene deals, or null to play <see cref="gameMode"/>.</summary>
+    public static DateOnly? dailyDate;
+
     /// <summary>
     /// The store the progress lives in. Bound by the game's start-up to the engine's settings store (and by
     /// tests to theirs); reading progress before that is a programming error.
@@ -123,26 +129,36 @@ public static class GlobalValue
         isSound = true;
         isMusic = true;
         isColourFree = false;
+        chosenLevel = 0;
+        dailyDate = null;
         s_store = null;
         Log = null;
         PlayingModeName = ControllerMode;
     }
 
-    private static string? ControllerMode() => EngineObject.Live(GameManager.Instance)?.GameMode;
-
     /// <summary>
-    /// A stored number below what the game can play from (a hand-edited or damaged file) reads as the lowest sound
-    /// value, with one line in the log.
+    /// A stored number read back within the range the game can use (a hand-edited or damaged file), with one line in
+    /// the log when it was outside.
     /// </summary>
-    private static int AtLeast(string key, int absent, int lowest)
+    internal static int Within(string key, int absent, int lowest, int highest)
     {
         var stored = Store.GetInt(key, absent);
-        if (stored >= lowest)
+        if (stored >= lowest && stored <= highest)
         {
             return stored;
         }
 
-        Log?.Warning(string.Create(CultureInfo.InvariantCulture, $"Saved {key} is {stored}, below {lowest}; read as {lowest}."));
-        return lowest;
+        var read = stored < lowest ? lowest : highest;
+        var range = highest == int.MaxValue
+            ? string.Create(CultureInfo.InvariantCulture, $"below {lowest}")
+            : string.Create(CultureInfo.InvariantCulture, $"outside {lowest} to {highest}");
+        Log?.Warning(string.Create(CultureInfo.InvariantCulture, $"Saved {key} is {stored}, {range}; read as {read}."));
+        return read;
     }
+
+    // Replays and the daily deal keep their own records: the reward flag of the mode is neither read nor written then.
+    private static string? ControllerMode() => EngineObject.Live(GameManager.Instance) is { KeepsProgress: true } game ? game.GameMode : null;
+
+    /// <summary>A stored number below what the game can play from reads as the lowest sound value.</summary>
+    private static int AtLeast(string key, int absent, int lowest) => Within(key, absent, lowest, int.MaxValue);
 }

@@ -36,6 +36,9 @@ public sealed record LevelData
 
     public GameMode Mode { get; init; } = GameMode.ClassicEasy;
 
+    /// <summary>The grid is kept on every screen shape (the daily deal's), where a level's grid otherwise widens to fit.</summary>
+    public bool KeepGrid { get; init; }
+
     /// <summary>The board's own picture pool; none means the game's whole tile set.</summary>
     public IReadOnlyList<string>? Pictures { get; init; }
 }

@@ -45,6 +45,33 @@ public static class BoardBuilder
     }
 
     /// <summary>
+    /// The daily deal's board: the Medium grid with the rules of the first Medium level of <paramref name="medium"/>
+    /// (its picture count, clock and hints), without gravity or marked tiles. The grid is the same on every screen, not
+    /// turned in portrait (its cells shrink to fit), so every player gets the same board.
+    /// </summary>
+    public static LevelData ForDaily(ModeCatalogue medium, bool portrait)
+    {
+        ArgumentNullException.ThrowIfNull(medium);
+        var source = medium.Levels.FirstOrDefault(l => l.matrixSize == HandleGameplay.MatrixSize.Medium) ?? medium.Levels.FirstOrDefault();
+        var level = source?.ToLevelData() ?? new LevelData();
+        var cell = portrait
+            ? MathF.Floor(MathF.Min(PortraitArea.X / MatrixDefault.MediumColumn, PortraitArea.Y / MatrixDefault.MediumRow))
+            : MatrixDefault.MediumSize;
+        return level with
+        {
+            Size = HandleGameplay.MatrixSize.Custom,
+            Columns = MatrixDefault.MediumColumn,
+            Rows = MatrixDefault.MediumRow,
+            CellSize = cell,
+            Gravity = HandleGameplay.ArcadeGravityDirection.None,
+            ExplosionItems = 0,
+            LockedCouples = 0,
+            Mode = GameMode.ClassicMedium,
+            KeepGrid = true,
+        };
+    }
+
+    /// <summary>
     /// Builds the board under <paramref name="parent"/>. An inactive board sets itself up when it is activated,
     /// as a level catalogue activates the level reached.
     /// </summary>
@@ -57,6 +84,9 @@ public static class BoardBuilder
         var portrait = parent.Engine.Screen.IsPortrait;
         obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), portrait ? PortraitArea : Area, portrait ? PortraitCentre : Centre);
         obj.AddComponent<GridLayout>().Alignment = GridAlignment.MiddleCenter;
+        var shape = obj.AddComponent<BoardShape>();
+        (shape.landscapeArea, shape.landscapeCentre, shape.portraitArea, shape.portraitCentre) = (Area, Centre, PortraitArea, PortraitCentre);
+        shape.builtPortrait = portrait;
         var board = obj.AddComponent<HandleGameplay>();
         board.Mode = level.Mode;
         board._ArcadeGravityDirection = level.Gravity;
@@ -75,6 +105,7 @@ public static class BoardBuilder
         board.itemSprites = templates.PicturesFor(level.Pictures);
         board.showUpDelay = level.ShowUpDelay;
         board.LineEffect = templates.LineEffect;
+        board.keepGrid = level.KeepGrid;
         obj.SetActive(active);
         return board;
     }

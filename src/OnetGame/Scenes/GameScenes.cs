@@ -67,7 +67,7 @@ public static class GameScenes
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.FloatingText = templates.FloatingText;
         SoundBank.Fill(engine.CreateObject("SoundManager").AddComponent<SoundManager>());
-        HomeScenes.AddBackground(engine, portrait ? new[] { UiArt.BackgroundPortrait } : new[] { UiArt.Background1, UiArt.Background2, UiArt.Background3 });
+        HomeScenes.AddBackground(engine, portrait);
 
         var canvas = UiKit.Canvas(engine, "Canvas");
         levels(canvas, game);
@@ -119,6 +119,18 @@ public static class GameScenes
         manager.ArcadeNoMistake = Catalogue(managerObject, "ArcadeNoMistake", data.For(GameMode.NoMistake), templates);
         manager.ArcadeExplosion = Catalogue(managerObject, "ArcadeExplosion", data.For(GameMode.Explosion), templates);
         manager.ArcadeTimeChallenge = Catalogue(managerObject, "ArcadeTimeChallenge", data.For(GameMode.TimeChallenge), templates);
+        manager.Daily = DailyCatalogue(managerObject, data.For(GameMode.ClassicMedium), templates);
+    }
+
+    private static SceneObject DailyCatalogue(SceneObject parent, ModeCatalogue medium, GameTemplates templates)
+    {
+        var obj = UiKit.Group(parent, "Daily");
+        var daily = obj.AddComponent<DailyDeal>();
+        daily.Hint = medium.Hint;
+        daily.Swap = medium.Swap;
+        daily.Board = BoardBuilder.Build(obj, BoardBuilder.ForDaily(medium, parent.Engine.Screen.IsPortrait), templates, active: false, name: "Daily board");
+        obj.SetActive(false);
+        return obj;
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ internal static class HomeScene
     public static void Build(Scene scene, HomeLayout layout, Action<SoundManager>? fillSound)
     {
         var engine = scene.Engine;
-        HomeScenes.AddBackground(engine, layout.Backgrounds);
+        HomeScenes.AddBackground(engine, ReferenceEquals(layout, HomeLayout.Portrait));
 
         var sound = engine.CreateObject("SoundManager").AddComponent<SoundManager>();
         fillSound?.Invoke(sound);
@@ -42,6 +42,7 @@ internal static class HomeScene
         var settings = canvas.AddComponent<SettingsMenu>();
         settings.home = menu;
         settings.reset = canvas.AddComponent<Reset>();
+        menu.ShapeReload += settings.CarryAcrossReload;
 
         BuildMain(canvas, menu, settings, layout);
         menu.Classic = BuildSubMenu(canvas, "Classic", "Classic", layout, menu.CloseClassic,

@@ -54,7 +54,10 @@ internal static class PlayPanels
         addTime.onDecline = timeReward.NoAddTimeButton;
         addTime.Owner.SetActive(false);
         hud.AddTimeMenu = addTime.Owner;
+        var map = LevelMapPanel.Build(root);
+        menu.GUI_LevelMap = map;
         menu.Loading = UiKit.LoadingOverlay(root);
+        map.loading = menu.Loading;
     }
 
     /// <summary>Each offer panel carries its own rewarded-video component; the one opened last takes the reward.</summary>
@@ -73,14 +76,22 @@ internal static class PlayPanels
         start.level = UiKit.Text(card, "Level", "Level: 1", 72f, new Vector2(760f, 100f), new Vector2(0f, 150f), UiArt.PanelText);
         start.level.Bold = true;
         start.message = Body(card, string.Empty, 15f);
-        UiKit.Button(card, "PlayButton", UiArt.ButtonGreen, "Play", WideButton, new Vector2(0f, -200f), menu.PlayGame, icon: UiArt.IconPlay);
+        var levels = UiKit.Button(card, "LevelsButton", UiArt.ButtonBlue, "Levels", PairButton, new Vector2(-230f, -205f), menu.ShowLevels, icon: UiArt.IconLevels);
+        UiKit.Keyed(levels, Key.L, "L");
+        start.levels = levels.Owner;
+        var play = UiKit.Button(card, "PlayButton", UiArt.ButtonGreen, "Play", WideButton, new Vector2(190f, -200f), menu.PlayGame, icon: UiArt.IconPlay);
+
+        // Enter on a fresh start panel plays, as it did before the map was there.
+        panel.GetComponent<FocusScope>()!.FirstFocus = play;
+        start.play = play.Owner.GetComponent<UiRect>();
         menu.GUI_StartUI = panel;
     }
 
     private static void BuildSuccess(SceneObject root, MenuManager menu)
     {
-        var (panel, card, _) = Modal(root, "GUI_Success", "Level complete!");
+        var (panel, card, heading) = Modal(root, "GUI_Success", "Level complete!");
         var success = panel.AddComponent<GUI_Success>();
+        success.heading = heading;
         success.colorDisable = Color.Clear;
         success.colorEnable = Color.White;
         var stars = new Image[3];
@@ -96,8 +107,13 @@ internal static class PlayPanels
         (success.Star1, success.Star2, success.Star3) = (stars[0], stars[1], stars[2]);
         success.scoreText = UiKit.Text(card, "Score", "Score: 0", 56f, new Vector2(700f, 80f), new Vector2(0f, -45f), UiArt.PanelText);
         success.scoreText.Bold = true;
+        success.resultText = UiKit.Text(card, "Result", string.Empty, 38f, new Vector2(780f, 56f), new Vector2(0f, -110f), UiArt.PanelText);
         UiKit.Button(card, "HomeButton", UiArt.ButtonBlue, "Home", PairButton, Left, menu.Home, icon: UiArt.IconHome);
-        UiKit.Button(card, "NextButton", UiArt.ButtonGreen, "Next", PairButton, Right, menu.Next, icon: UiArt.IconNext);
+        success.nextButton = UiKit.Button(card, "NextButton", UiArt.ButtonGreen, "Next", PairButton, Right, menu.Next, icon: UiArt.IconNext).Owner;
+        var copy = UiKit.Button(card, "CopyButton", UiArt.ButtonGreen, MenuManager.CopyResultCaption, PairButton, Right, menu.CopyResult, icon: UiArt.IconCopy);
+        UiKit.Keyed(copy, Key.C, "C");
+        success.copyButton = copy.Owner;
+        menu.copyCaption = copy.Owner.FindChild("Caption")!.GetComponent<Label>();
         menu.GUI_Success = panel;
     }
 
@@ -180,15 +196,16 @@ internal static class PlayPanels
     }
 
     /// <summary>A hidden-by-default panel: a dimmed screen that blocks the board, and a card that eases in.</summary>
-    private static (SceneObject Panel, SceneObject Card, Label Heading) Modal(SceneObject root, string name, string title)
+    internal static (SceneObject Panel, SceneObject Card, Label Heading) Modal(SceneObject root, string name, string title, Vector2? size = null)
     {
+        var cardSize = size ?? CardSize;
         var panel = UiKit.Group(root, name);
         panel.AddComponent<FocusScope>();
         UiKit.Backdrop(panel, UiArt.Backdrop);
-        var card = UiKit.Rect(panel, "Card", CardSize, Vector2.Zero).Owner;
+        var card = UiKit.Rect(panel, "Card", cardSize, Vector2.Zero).Owner;
         card.AddComponent<Image>().Sprite = UiArt.Panel;
         card.AddComponent<PanelEntrance>();
-        var heading = UiKit.PanelHeader(card, title, CardSize);
+        var heading = UiKit.PanelHeader(card, title, cardSize);
         return (panel, card, heading);
     }
 

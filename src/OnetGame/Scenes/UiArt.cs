@@ -42,6 +42,13 @@ public static class UiArt
     public static readonly Sprite BarFill = new("ui/bar_fill", 600f, 40f);
     public static readonly Sprite BarTimerFill = new("ui/bar_timer_fill", 600f, 40f);
     public static readonly Sprite StarBarBack = new("ui/star_bar_back", 600f, 40f);
+    public static readonly Sprite IconLevels = new("ui/icon_levels", 100f, 100f);
+    public static readonly Sprite IconCalendar = new("ui/icon_calendar", 100f, 100f);
+    public static readonly Sprite IconStats = new("ui/icon_stats", 100f, 100f);
+    public static readonly Sprite IconCopy = new("ui/icon_copy", 100f, 100f);
+    public static readonly Sprite Lock = new("ui/lock", 100f, 100f);
+    public static readonly Sprite SquareBlue = new("ui/button_square_blue", 100f, 100f);
+    public static readonly Sprite SquareGreen = new("ui/button_square_green", 100f, 100f);
     public static readonly Sprite StarOn = new("ui/star_on", 100f, 100f);
     public static readonly Sprite StarOff = new("ui/star_off", 100f, 100f);
     public static readonly Sprite SwitchTrack = new("ui/switch_track", 200f, 84f);

@@ -21,6 +21,10 @@ public sealed class MenuManager : Component, IListener
     /// <summary>Seconds between the end of a level and its panel.</summary>
     public const float PanelDelay = 1.5f;
 
+    public const string CopyResultCaption = "Copy result";
+    public const string CopiedCaption = "Copied!";
+    public const string NotCopiedCaption = "Not copied";
+
     public static MenuManager? Instance;
 
     public SceneObject? GUI_StartUI;
@@ -42,6 +46,12 @@ public sealed class MenuManager : Component, IListener
     public Sprite? musicOn;
     public SceneObject? Loading;
 
+    /// <summary>The level map the start panel's Levels button opens.</summary>
+    public LevelMap? GUI_LevelMap;
+
+    /// <summary>The caption of the daily deal's "Copy result" button, which tells whether the copy was made.</summary>
+    public Label? copyCaption;
+
     private void ShowOutOfSwap(string heading, string text)
     {
         var card = GUI_OutOfSwap?.FindChild("Card");
@@ -52,6 +62,29 @@ public sealed class MenuManager : Component, IListener
 
     /// <summary>The board has shown its last pair: the start panel opens.</summary>
     public void FinishInit() => GUI_StartUI?.SetActive(true);
+
+    /// <summary>Opens the level map over the start panel, before play begins.</summary>
+    public void ShowLevels()
+    {
+        if (GameManager.Instance.State == GameManager.GameState.Menu)
+        {
+            GUI_LevelMap?.Open();
+        }
+    }
+
+    /// <summary>Puts the daily deal's result line on the clipboard and says on the button whether it went.</summary>
+    public void CopyResult()
+    {
+        var game = GameManager.Instance;
+        if (game.Kind != PlayKind.Daily || game.State != GameManager.GameState.GameSuccess)
+        {
+            return;
+        }
+
+        Click();
+        var copied = Engine.Clipboard.SetText(game.DailyResultLine());
+        copyCaption?.Text = copied ? CopiedCaption : NotCopiedCaption;
+    }
 
     public void PlayGame()
     {
@@ -172,7 +205,7 @@ public sealed class MenuManager : Component, IListener
     protected override void OnCreate()
     {
         Instance = this;
-        foreach (var panel in new[] { GUI_StartUI, GUI_Success, GUI_Pause, GUI_OutOfSwap, GUI_ShowRunOutOfTime, GUI_CantLinkItems, GUI_WIN, GUI_VideoAdsLives, GUI_VideoAdsHint, Loading })
+        foreach (var panel in new[] { GUI_StartUI, GUI_Success, GUI_Pause, GUI_OutOfSwap, GUI_ShowRunOutOfTime, GUI_CantLinkItems, GUI_WIN, GUI_VideoAdsLives, GUI_VideoAdsHint, Loading, GUI_LevelMap?.Owner })
         {
             panel?.SetActive(false);
         }
@@ -209,7 +242,10 @@ public sealed class MenuManager : Component, IListener
     {
         yield return Wait.Seconds(PanelDelay);
         var game = GameManager.Instance;
-        var panel = game.CurrentLevel < game.TotalLevel ? GUI_Success : GUI_WIN;
+
+        // The stars are settled now, as the panel shows them; the mode-won panel belongs to the road alone.
+        game.RecordWin();
+        var panel = game.CurrentLevel < game.TotalLevel || !game.KeepsProgress ? GUI_Success : GUI_WIN;
         panel?.SetActive(true);
     }
 

@@ -256,6 +256,27 @@ public sealed class FocusTests
     }
 
     [Theory]
+    [InlineData("no", true, "no")]
+    [InlineData("no", false, "yes")]
+    [InlineData(null, true, "yes")]
+    public void An_opening_panel_focuses_its_chosen_first_control_when_that_can_be_reached(string? first, bool reachable, string expected)
+    {
+        var (panel, buttons) = Dialog();
+        panel.Owner.SetActive(false);
+        _ui.Test.Step();
+        panel.Owner.GetComponent<FocusScope>()!.FirstFocus = first == null ? null : buttons[first];
+        if (first != null)
+        {
+            buttons[first].Interactable = reachable;
+        }
+
+        panel.Owner.SetActive(true);
+        _ui.Test.Step();
+
+        Assert.Equal(expected, FocusedName);
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void A_panel_opening_while_the_keys_are_in_use_shows_its_ring_and_after_a_click_does_not(bool keysLast, bool ringShown)

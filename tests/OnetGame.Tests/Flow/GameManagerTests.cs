@@ -10,6 +10,10 @@ namespace OnetGame.Tests.Flow;
 
 public sealed class GameManagerTests
 {
+    /// <summary>The keys of the mode's progress and the game's settings, the statistics (keys of their own) left out.</summary>
+    private static List<string> SavedKeys(PlayScene scene) =>
+        scene.Engine.Settings.Keys.Where(k => !k.StartsWith(Statistics.Prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+
     private static (PlayScene Scene, ListenerProbe Probe) Playing(int swapLeft = 0, GameMode mode = GameMode.ClassicEasy)
     {
         var scene = PlayScene.Load(new PlaySceneSetup
@@ -114,7 +118,7 @@ public sealed class GameManagerTests
         Assert.Equal(GameState.GameOver, scene.Game.State);
         Assert.Equal(["IGameOver"], probe.Heard);
         Assert.Equal(4, scene.Engine.Settings.GetInt("Classic EasyReach"));
-        Assert.Single(scene.Engine.Settings.Keys);
+        Assert.Single(SavedKeys(scene));
         Assert.False(scene.Menu.GUI_ShowRunOutOfTime!.ActiveSelf);
         scene.Test.RunFor(1.6f);
         Assert.True(scene.Menu.GUI_ShowRunOutOfTime.ActiveSelf);
@@ -135,7 +139,7 @@ public sealed class GameManagerTests
         Assert.Equal(ends ? GameState.GameOver : GameState.Playing, scene.Game.State);
         Assert.Equal(!ends, scene.Game.isPlaying);
         Assert.Equal(ends ? ["IGameOver"] : [], probe.Heard);
-        Assert.Empty(scene.Engine.Settings.Keys);
+        Assert.Empty(SavedKeys(scene));
     }
 
     [Fact]
@@ -255,9 +259,7 @@ public sealed class GameManagerTests
         scene.Test.RunFor(0.2f);
 
         Assert.Equal(GameScenes.Home, scene.Engine.ActiveScene.Name);
-        Assert.Equal(
-            new[] { "Classic EasyHINT", "Classic EasySWAP" },
-            scene.Engine.Settings.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["Classic EasyHINT", "Classic EasySWAP"], SavedKeys(scene));
     }
 
     [Fact]
@@ -275,11 +277,12 @@ public sealed class GameManagerTests
 
     public static TheoryData<string, Action<PlayScene>, int> Saves => new()
     {
-        { "next after a win", s => { s.Game.Success(); s.Game.Next(); }, 2 },
-        { "home after a win", s => { s.Game.Success(); s.Game.Home(); }, 2 },
+        // A level's end adds the statistics' own commit to the saves of its progress.
+        { "next after a win", s => { s.Game.Success(); s.Game.Next(); }, 3 },
+        { "home after a win", s => { s.Game.Success(); s.Game.Home(); }, 3 },
         { "home", s => s.Game.Home(), 1 },
         { "restart", s => s.Game.Restart(), 1 },
-        { "no move and no swap", s => s.Game.CantLink(), 1 },
+        { "no move and no swap", s => s.Game.CantLink(), 2 },
         { "delete all", s => s.Game.DeleteAll(), 1 },
         { "a swap reward", s => AdsWorld.AddOffers(s.Engine).AddSwaps(1), 1 },
         { "a hint reward", s => AdsWorld.AddOffers(s.Engine).AddHints(1), 1 },

@@ -47,7 +47,7 @@ public sealed class PanelFocusTests
     }
 
     [Theory]
-    [InlineData("GUI_StartUI", "PlayButton")]
+    [InlineData("GUI_StartUI", "PlayButton LevelsButton")]
     [InlineData("GUI_Pause", "ResumeButton RestartButton HomeButton MusicButton SoundButton")]
     [InlineData("GUI_Success", "HomeButton NextButton")]
     [InlineData("GUI_WIN", "HomeButton NextButton")]

@@ -42,6 +42,7 @@ public sealed class RandomPlayer
     private readonly List<Selectable> _selectables = new();
     private readonly List<Selectable> _candidates = new();
     private readonly List<OnetItem> _tiles = new();
+    private Scene? _steered;
     private readonly HashSet<OnetItem> _listed = new();
     private readonly Dictionary<OnetItem, float> _resolvedSince = new();
     private readonly List<OnetItem> _gone = new();
@@ -372,6 +373,7 @@ public sealed class RandomPlayer
         }
 
         CheckScene();
+        SteerMode();
         CheckScore();
         CheckBoard();
         var reshuffles = _audio.Played(SoundBank.Swap);
@@ -380,6 +382,25 @@ public sealed class RandomPlayer
         var matches = _audio.Played(SoundBank.Correct);
         _report.Matches += matches - _sessionMatches;
         _sessionMatches = matches;
+    }
+
+    /// <summary>
+    /// A home menu loading the play scene: half the time the player's pick gives way to the mode played least so far,
+    /// so a short run reaches every mode however long the random taps wander through the menus and the level map.
+    /// </summary>
+    private void SteerMode()
+    {
+        var scene = _engine.ActiveScene;
+        if (_steered == scene || GlobalValue.dailyDate != null || scene.Find<HomeMenu>()?.Loading?.ActiveSelf != true)
+        {
+            return;
+        }
+
+        _steered = scene;
+        if (_rng.Next(2) == 0)
+        {
+            GlobalValue.gameMode = _catalogue.Catalogues.MinBy(c => _report.PlaysByMode.GetValueOrDefault(c.GameModeName))!.Mode;
+        }
     }
 
     private void OnLog(LogEntry entry)
@@ -431,7 +452,8 @@ public sealed class RandomPlayer
             _lastScore = game.Score;
             _lastState = game.State;
             SoakReport.Add(_report.PlaysByMode, game.GameMode);
-            var carried = _store.GetInt(game.GameMode + GlobalValue.CurrentScoreKey);
+            // A replay and the daily deal start from nothing; the road carries the stored score.
+            var carried = game.KeepsProgress ? _store.GetInt(game.GameMode + GlobalValue.CurrentScoreKey) : 0;
             if (game.Score != carried)
             {
                 throw Broken($"the level started with score {game.Score}, the store carries {carried}");

@@ -13,7 +13,9 @@ namespace OnetGame.Tests.Soak;
 /// <see cref="SoakViolation"/> at the write that breaks it, so the stack shows the writer.
 /// Allowed: a mode name followed by one of the progress suffixes, "PrivacyPolicy", "Screen", the consent
 /// library's key and the kept settings (0 or 1 each); a level reached within the mode's levels, counts not below zero, a best score that never
-/// falls and a carried score that is either the live score or the zero of a reset.
+/// falls and a carried score that is either the live score or the zero of a reset. No progress key is written while
+/// a replay or the daily deal is played. The statistics, each level's stars and best score and the daily record only
+/// ever rise, within their ranges.
 /// </summary>
 public sealed class SettingsJournal : ISettingsStore
 {
@@ -100,12 +102,18 @@ public sealed class SettingsJournal : ISettingsStore
             return;
         }
 
+        if (CheckRecord(key, value))
+        {
+            return;
+        }
+
         if (!_modeKeys.TryGetValue(key, out var mode))
         {
             throw new SoakViolation($"unknown key \"{key}\" written ({value})");
         }
 
         var game = EngineObject.Live(GameManager.Instance);
+        Require(game == null || game.KeepsProgress, key, value, "a progress key written during a " + game?.Kind);
         var liveScore = game != null && game.GameMode == mode.Mode ? game.Score : (int?)null;
         switch (mode.Suffix)
         {
@@ -133,6 +141,51 @@ public sealed class SettingsJournal : ISettingsStore
             default:
                 Require(value >= 0, key, value, "a count below zero");
                 break;
+        }
+    }
+
+    /// <summary>The keys of the game's own records: true when the key is one of them and the write keeps their rules.</summary>
+    private bool CheckRecord(string key, int value)
+    {
+        var stored = _inner.GetInt(key, 0);
+        if (key.StartsWith(Statistics.Prefix, StringComparison.Ordinal))
+        {
+            var rest = key[Statistics.Prefix.Length..];
+            var dot = rest.LastIndexOf('.');
+            var known = dot > 0 && (_levels.ContainsKey(rest[..dot]) || rest[..dot] == DailyRecord.ModeName);
+            Require(known, key, value, "statistics of no mode");
+            Require(value >= stored, key, value, "a statistic fell from " + stored.ToString(CultureInfo.InvariantCulture));
+            return true;
+        }
+
+        foreach (var (prefix, highest) in new[] { (LevelRecords.StarsPrefix, LevelRecords.MaxStars), (LevelRecords.BestPrefix, int.MaxValue) })
+        {
+            if (!key.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var rest = key[prefix.Length..];
+            var dot = rest.LastIndexOf('.');
+            var level = dot > 0 && int.TryParse(rest[(dot + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            Require(dot > 0 && _levels.TryGetValue(rest[..dot], out var levels) && level >= 1 && level <= levels, key, value, "no level of a mode");
+            Require(value > stored && value <= highest, key, value, "not above the stored " + stored.ToString(CultureInfo.InvariantCulture));
+            return true;
+        }
+
+        switch (key)
+        {
+            case DailyRecord.DayKey or DailyRecord.LastWonKey:
+                Require(DateOnly.TryParseExact(value.ToString(CultureInfo.InvariantCulture), "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _), key, value, "not a date");
+                return true;
+            case DailyRecord.StarsKey:
+                Require(value is >= 1 and <= LevelRecords.MaxStars, key, value, "not a count of stars");
+                return true;
+            case DailyRecord.ScoreKey or DailyRecord.StreakKey:
+                Require(value >= 0, key, value, "below zero");
+                return true;
+            default:
+                return false;
         }
     }
 

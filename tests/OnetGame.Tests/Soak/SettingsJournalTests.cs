@@ -20,6 +20,16 @@ public sealed class SettingsJournalTests
     [InlineData("PrivacyPolicy", 0, false)]
     [InlineData("Classic Easy Reach", 1, false)]
     [InlineData("Score", 5, false)]
+    [InlineData("Stats.Classic Easy.Won", 1, true)]
+    [InlineData("Stats.Daily deal.Pairs", 30, true)]
+    [InlineData("Stats.Nobody.Won", 1, false)]
+    [InlineData("Stars.Classic Easy.3", 2, true)]
+    [InlineData("Stars.Classic Easy.3", 4, false)]
+    [InlineData("Stars.Classic Easy.99", 1, false)]
+    [InlineData("LevelBest.Arcade Explosion.15", 800, true)]
+    [InlineData("Daily.Day", 20261225, true)]
+    [InlineData("Daily.LastWon", 20261345, false)]
+    [InlineData("Daily.Stars", 0, false)]
     public void Writes_outside_what_the_game_writes_are_refused(string key, int value, bool allowed)
     {
         var journal = Journal();
@@ -53,5 +63,10 @@ public sealed class SettingsJournalTests
         Assert.Empty(journal.Keys);
     }
 
-    private static SettingsJournal Journal() => new(new MemorySettingsStore(), GameStartup.ShippedCatalogue);
+    private static SettingsJournal Journal()
+    {
+        // A play scene left by another test would be taken for the one writing.
+        GameStatics.Reset();
+        return new(new MemorySettingsStore(), GameStartup.ShippedCatalogue);
+    }
 }

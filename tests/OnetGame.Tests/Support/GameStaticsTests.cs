@@ -58,6 +58,11 @@ public sealed class GameStaticsTests : IDisposable
             return (float)value! + 1f;
         }
 
+        if (type == typeof(DateOnly?))
+        {
+            return value == null ? new DateOnly(2026, 12, 25) : null;
+        }
+
         if (type.IsValueType)
         {
             throw new NotSupportedException($"Give the test a changed value of {type.Name}.");
