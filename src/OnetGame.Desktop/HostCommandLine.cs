@@ -32,7 +32,7 @@ internal sealed class HostCommandLine
     private readonly Option<string?> _demo = Value<string?>("--demo", "STATE", $"Play up to a state, for screenshots: {string.Join(", ", DemoDriver.States)}.", (_, text) => DemoState(text));
     private readonly Option<HandleGameplay.ArcadeGravityDirection?> _gravity = Value<HandleGameplay.ArcadeGravityDirection?>("--gravity", "DIR", "Play one board that slides this way: Up, Down, Left, Right or None.", (_, text) => Direction(text));
     private readonly Option<double> _bench = Value("--bench", "SECONDS", "Benchmark: the showcase against an empty window, SECONDS each (up to 3600); prints frame rates.", (_, text) => Seconds(text));
-    private readonly Option<bool> _benchPlay = Flag("--bench-play", "With --bench: a full Large board in play instead, then the resident memory after ten levels.");
+    private readonly Option<bool> _benchPlay = Flag("--bench-play", "With --bench: a full Large board in play instead, standing still, then matched once a second and four times a second, then the memory after ten levels played.");
     private readonly Option<int?> _showcaseCount = Value<int?>("--showcase-count", "N", "Pictures and labels in the showcase (84; 144 in a benchmark).", (flag, text) => Int(flag, text, 0));
     private readonly Option<bool> _redrawAll = Flag("--redraw-all", "Draw every frame whole, straight to the window (to compare).");
     private readonly Option<bool> _verifyRedraw = Flag("--verify-redraw", "Check every frame drawn in part against a whole redraw; prints the count at exit.");

@@ -17,6 +17,9 @@ internal sealed class BenchResult
 
     public long Redrawn { get; private set; }
 
+    /// <summary>Frames drawn again whole (every pixel of the window).</summary>
+    public long Whole { get; private set; }
+
     public double Fps => Frames / Math.Max(Seconds, 1e-9);
 
     /// <summary>Processor seconds per second of the wall clock: the cores the process kept busy.</summary>
@@ -26,9 +29,17 @@ internal sealed class BenchResult
 
     public double TexturesPerFrame => Textures / (double)Math.Max(Frames, 1);
 
-    public void Add(RenderStats stats, long redrawn)
+    /// <summary>Rectangles drawn again into the kept frame and commands drawn over it, summed over the frames.</summary>
+    public long Rects { get; private set; }
+
+    public long Overlay { get; private set; }
+
+    public void Add(RenderStats stats, long redrawn, long windowPixels, (int Rects, int Overlay) plan)
     {
         Frames++;
+        Rects += plan.Rects;
+        Overlay += plan.Overlay;
+        Whole += redrawn >= windowPixels ? 1 : 0;
         DrawCalls += stats.DrawCalls;
         Textures += stats.TexturesBound;
         Redrawn += redrawn;

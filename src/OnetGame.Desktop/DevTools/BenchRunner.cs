@@ -10,14 +10,26 @@ namespace OnetGame.Desktop.DevTools;
 
 /// <summary>
 /// The host's benchmark (--bench): the scene's frames against an empty window's, in alternating quarter seconds;
-/// with --bench-play the play scene in steady play, then the memory after ten levels.
+/// with --bench-play the play scene standing still, then played at a match a second and at four a second, then
+/// the memory after ten levels played with matches.
 /// </summary>
 internal sealed class BenchRunner
 {
+    // The play benchmark's phases: the board standing still, then a match a second, then four a second.
+    private static readonly (string Name, double MatchEvery)[] PlayPhases =
+    [
+        ("idle", 0),
+        ("a match a second", 1.0),
+        ("a match every 0.25 s", 0.25),
+    ];
+
     private readonly GameEngine _engine;
     private readonly Renderer _renderer;
     private readonly HostOptions _options;
     private readonly IBenchLoop _loop;
+
+    // Runs only while the scene's frames are measured (and between phases), so matches keep to play time.
+    private readonly Stopwatch _playClock = new();
 
     public BenchRunner(GameEngine engine, Renderer renderer, HostOptions options, IBenchLoop loop)
     {
@@ -34,33 +46,64 @@ internal sealed class BenchRunner
         // The kept frame rate (Unlimited unless the player or --frame-rate chose the display's), as the play scene asks for it.
         PlayerSettings.ApplyFrameRate(engine);
         var seconds = _options.BenchSeconds;
-        if (_options.BenchPlay)
+        var inv = CultureInfo.InvariantCulture;
+        if (!_options.BenchPlay)
         {
-            WarmUpPlay();
+            var (full, empty) = MeasureBoth(seconds);
+            if (_loop.ShouldStop())
+            {
+                return 1;
+            }
+
+            var count = _options.ShowcaseCount;
+            var what = scene == ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)") : string.Empty;
+            Print(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"), full, empty);
+            return 0;
         }
 
-        var (full, empty) = MeasureBoth(seconds);
-        var levels = _options.BenchPlay ? PlayLevels(scene, 10) : null;
+        var driver = engine.GetService<BenchPlayDriver>()
+            ?? throw new InvalidOperationException("The play benchmark runs without its driver.");
+        driver.Clock = () => _playClock.Elapsed.TotalSeconds;
+        _playClock.Start();
+        foreach (var (name, every) in PlayPhases)
+        {
+            // Each phase starts on a full board, so matching never runs the board out.
+            driver.MatchEvery = 0;
+            engine.Scenes.LoadAsync(scene);
+            _loop.Frame();
+            WarmUpPlay();
+            driver.MatchEvery = every;
+            Console.WriteLine(string.Create(inv, $"== {name}"));
+            var (full, empty) = MeasureBoth(seconds, () => driver.Matches = 0);
+            if (_loop.ShouldStop())
+            {
+                return 1;
+            }
+
+            var matches = every > 0 ? string.Create(inv, $", {driver.Matches} matches") : string.Empty;
+            Print(string.Create(inv, $"bench {scene} (a full Large board in play, {name}{matches}), {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"), full, empty);
+        }
+
+        driver.MatchEvery = PlayPhases[^1].MatchEvery;
+        var levels = PlayLevels(scene, 10);
+        driver.MatchEvery = 0;
         if (_loop.ShouldStop())
         {
             return 1;
         }
 
-        var count = _options.ShowcaseCount;
+        Console.WriteLine(levels);
+        return 0;
+    }
+
+    private void Print(string title, BenchResult full, BenchResult empty)
+    {
         var inv = CultureInfo.InvariantCulture;
-        var what = scene == ShowcaseScene.Name ? string.Create(inv, $" ({count} pictures + {count} labels)")
-            : _options.BenchPlay ? " (a full Large board in play)" : string.Empty;
-        Console.WriteLine(string.Create(inv, $"bench {scene}{what}, {engine.Screen.Width}x{engine.Screen.Height}, {seconds:0.#} s each"));
-        Console.WriteLine(string.Create(inv, $"  frame rate: {SettingsMenu.CaptionOf(PlayerSettings.FrameRateOf(engine.Settings))}"));
+        Console.WriteLine(title);
+        Console.WriteLine(string.Create(inv, $"  frame rate: {SettingsMenu.CaptionOf(PlayerSettings.FrameRateOf(_engine.Settings))}"));
         Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame, processor use {full.Cores:0.00} cores"));
         Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame, processor use {empty.Cores:0.00} cores"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
-        if (levels != null)
-        {
-            Console.WriteLine(levels);
-        }
-
-        return 0;
     }
 
     /// <summary>Frames until the board has shown its tiles and play has begun (at most a minute of frames).</summary>
@@ -73,7 +116,10 @@ internal sealed class BenchRunner
         }
     }
 
-    /// <summary>The play scene loaded <paramref name="count"/> times, each drawn until in play: the memory it settles at.</summary>
+    /// <summary>
+    /// The play scene loaded <paramref name="count"/> times, each drawn until in play and then played with matches for
+    /// two seconds: the memory it settles at.
+    /// </summary>
     private string PlayLevels(string scene, int count)
     {
         for (var i = 0; i < count && !_loop.ShouldStop(); i++)
@@ -81,7 +127,8 @@ internal sealed class BenchRunner
             _engine.Scenes.LoadAsync(scene);
             _loop.Frame();
             WarmUpPlay();
-            for (var f = 0; f < 30 && !_loop.ShouldStop(); f++)
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 2 && !_loop.ShouldStop())
             {
                 _loop.Frame();
             }
@@ -94,7 +141,7 @@ internal sealed class BenchRunner
     /// The scene's frames and an empty window's frames (the same window, cleared and shown with nothing drawn),
     /// in alternating quarter seconds, so both halves see the same load on a shared machine.
     /// </summary>
-    private (BenchResult Scene, BenchResult Empty) MeasureBoth(double seconds)
+    private (BenchResult Scene, BenchResult Empty) MeasureBoth(double seconds, Action? measuring = null)
     {
         // The first frames load the scene and rasterise the pictures; they are not the steady state.
         for (var i = 0; i < 30 && !_loop.ShouldStop(); i++)
@@ -102,6 +149,7 @@ internal sealed class BenchRunner
             _loop.Frame();
         }
 
+        measuring?.Invoke();
         var scene = new BenchResult();
         var empty = new BenchResult();
         var phases = _loop.Phases;
@@ -111,8 +159,9 @@ internal sealed class BenchRunner
             Quarter(scene, () =>
             {
                 _loop.Frame();
-                scene.Add(_renderer.Stats, _renderer.RedrawnPixels);
+                scene.Add(_renderer.Stats, _renderer.RedrawnPixels, (long)_engine.Screen.Width * _engine.Screen.Height, _renderer.LastPlan);
             });
+            _playClock.Stop();
             Quarter(empty, () =>
             {
                 Raylib.BeginDrawing();
@@ -120,13 +169,14 @@ internal sealed class BenchRunner
                 Raylib.EndDrawing();
                 empty.Frames++;
             });
+            _playClock.Start();
         }
 
         var n = Math.Max(scene.Frames, 1);
         var ms = 1000.0 / Stopwatch.Frequency / n;
         var pixels = Math.Max(1, _engine.Screen.Width * _engine.Screen.Height);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"  scene: {_renderer.Stats.Quads} quads; per frame: step {phases.Step * ms:0.000} ms, build {phases.Build * ms:0.000} ms, draw {phases.Draw * ms:0.000} ms, swap {phases.Swap * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window; processor time {scene.CpuMs / n:0.00} ms"));
+        Console.WriteLine(string.Create(inv, $"  scene: {_renderer.Stats.Quads} quads; per frame: step {phases.Step * ms:0.000} ms, build {phases.Build * ms:0.000} ms, draw {phases.Draw * ms:0.000} ms, swap {phases.Swap * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window (whole in {scene.Whole} of {scene.Frames} frames, {scene.Rects / (double)n:0.#} rectangles, {scene.Overlay / (double)n:0.#} commands over the copy); processor time {scene.CpuMs / n:0.00} ms"));
         Console.WriteLine(string.Create(inv, $"  empty: processor time {empty.CpuMs / Math.Max(empty.Frames, 1):0.00} ms"));
         return (scene, empty);
     }

@@ -20,6 +20,8 @@ internal sealed class KeptFrame : IDisposable
     private bool _valid;
     private Vector4[] _boxes = [];
     private Vector4[] _before = [];
+    private Vector4[] _oldBoxes = [];
+    private float[] _areas = [];
     private int _drawnFirst;
     private Raylib_cs.Color _drawnBackground;
     private int _drawnEpoch;
@@ -38,6 +40,9 @@ internal sealed class KeptFrame : IDisposable
 
     /// <summary>Pixels drawn again into the kept frame in the last frame.</summary>
     public long RedrawnPixels { get; private set; }
+
+    /// <summary>The last frame's rectangles drawn again and commands drawn over the copy.</summary>
+    public (int Rects, int Overlay) LastPlan => DrawnWhole ? (1, 0) : (_plan.Damage.Count, _plan.OverlayCount);
 
     /// <summary>Makes the texture the window's size; false when there is none to draw into.</summary>
     public bool Fit(int width, int height)
@@ -70,12 +75,12 @@ internal sealed class KeptFrame : IDisposable
 
     /// <summary>
     /// Brings the texture up to <paramref name="list"/> and shows it in the current target (the window), the
-    /// overlay over it. <paramref name="unchanged"/> says which commands look as in the last frame, when
-    /// <paramref name="comparable"/>; <paramref name="epoch"/> is the atlas's.
+    /// overlay over it. <paramref name="changes"/> says which commands look as in the last frame and where they
+    /// were, when <paramref name="comparable"/>; <paramref name="epoch"/> is the atlas's.
     /// </summary>
-    public void Draw(DrawList list, IListPainter painter, bool[] unchanged, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
+    public void Draw(DrawList list, IListPainter painter, ListChanges changes, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
     {
-        Plan(list, painter, unchanged, comparable, background, epoch, width, height);
+        Plan(list, painter, changes, comparable, background, epoch, width, height);
         var damage = _plan.Damage;
         if (damage.Count > 0)
         {
@@ -142,13 +147,28 @@ internal sealed class KeptFrame : IDisposable
 
     public void Dispose() => RenderTargets.Unload(ref _target);
 
+    /// <summary>About the pixels a line covers: its segments' lengths and joins times its widest width.</summary>
+    private static float LineArea(DrawList list, in DrawCommand cmd)
+    {
+        var width = MathF.Max(cmd.StartWidth, cmd.EndWidth) * list.PixelsPerUnit;
+        var points = list.Points;
+        var area = 0f;
+        for (var k = cmd.PointStart + 1; k < cmd.PointStart + cmd.PointCount; k++)
+        {
+            area += ((Vector2.Distance(points[k - 1], points[k]) * list.PixelsPerUnit) + width) * width;
+        }
+
+        return area;
+    }
+
     /// <summary>Measures the commands that changed and plans what is drawn again and what over the kept frame.</summary>
-    private void Plan(DrawList list, IListPainter painter, bool[] unchanged, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
+    private void Plan(DrawList list, IListPainter painter, ListChanges changes, bool comparable, Raylib_cs.Color background, int epoch, int width, int height)
     {
         var count = list.Count;
+        var unchanged = changes.Unchanged;
         if (_boxes.Length < count)
         {
-            _boxes = new Vector4[count * 2];
+            Array.Resize(ref _boxes, count * 2);
             _before = new Vector4[count * 2];
         }
 
@@ -161,7 +181,22 @@ internal sealed class KeptFrame : IDisposable
             return;
         }
 
-        _boxes.AsSpan(0, count).CopyTo(_before);
+        // Each command's box follows it to its place in this list; a new command had none.
+        var oldCount = Math.Min(changes.PreviousCount, _boxes.Length);
+        if (_oldBoxes.Length < oldCount)
+        {
+            _oldBoxes = new Vector4[oldCount * 2];
+        }
+
+        _boxes.AsSpan(0, oldCount).CopyTo(_oldBoxes);
+        var previous = changes.Previous;
+        for (var i = 0; i < count; i++)
+        {
+            var j = previous[i];
+            _before[i] = j >= 0 && j < oldCount ? _oldBoxes[j] : default;
+            _boxes[i] = _before[i];
+        }
+
         for (var i = first; i < count; i++)
         {
             if (!unchanged[i])
@@ -174,7 +209,20 @@ internal sealed class KeptFrame : IDisposable
             }
         }
 
-        _plan.Update(unchanged.AsSpan(0, count), _before.AsSpan(0, count), _boxes.AsSpan(0, count), first, width, height);
+        if (_areas.Length < count)
+        {
+            _areas = new float[count * 2];
+        }
+
+        for (var i = first; i < count; i++)
+        {
+            var b = _boxes[i];
+            _areas[i] = list[i].Kind == DrawKind.Line ? LineArea(list, in list[i]) : MathF.Max(b.Z - b.X, 0f) * MathF.Max(b.W - b.Y, 0f);
+        }
+
+        _plan.Update(
+            unchanged.AsSpan(0, count), previous.AsSpan(0, count), _oldBoxes.AsSpan(0, oldCount), _before.AsSpan(0, count), _boxes.AsSpan(0, count),
+            _areas.AsSpan(0, count), first, width, height);
         RedrawnPixels = _plan.Whole ? (long)width * height : _plan.Damage.Area;
     }
 }

@@ -56,6 +56,9 @@ internal sealed class Renderer : IDisposable, IListPainter
     /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
     public long RedrawnPixels { get; private set; }
 
+    /// <summary>The last frame's rectangles drawn again into the kept frame and commands drawn over its copy.</summary>
+    public (int Rects, int Overlay) LastPlan => Retained ? _kept.LastPlan : (1, 0);
+
     /// <summary>1 when the first command is drawn by clearing the screen (see <see cref="Background"/>).</summary>
     public int First { get; private set; }
 
@@ -73,6 +76,7 @@ internal sealed class Renderer : IDisposable, IListPainter
     {
         ArgumentNullException.ThrowIfNull(list);
         var unchanged = _changes.Compare(list);
+        _texts.Follow(_changes.Previous.AsSpan(0, list.Count));
         var epoch = _atlas.Epoch;
         _atlas.Prepare(list, unchanged);
         if (!_texts.Prepare(list, unchanged, reuse: epoch == _atlas.Epoch))
@@ -185,7 +189,7 @@ internal sealed class Renderer : IDisposable, IListPainter
             return;
         }
 
-        _kept.Draw(list, this, _changes.Unchanged, comparable, background, _atlas.Epoch, width, height);
+        _kept.Draw(list, this, _changes, comparable, background, _atlas.Epoch, width, height);
         RedrawnPixels = _kept.RedrawnPixels;
         if (Verify && !_kept.DrawnWhole)
         {

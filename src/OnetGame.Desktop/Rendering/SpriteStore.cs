@@ -10,6 +10,10 @@ namespace OnetGame.Desktop.Rendering;
 internal sealed class SpriteStore : IDisposable
 {
     private static readonly int[] Buckets = { 32, 48, 64, 96, 128, 192, 256, 384, 512 };
+
+    // A picture drawn up to this much over its raster keeps it: a tile's lift or pulse (8-12 %) is brief and would
+    // otherwise rasterise it again, and fill or rebuild the atlas; a bigger window asks for more than that.
+    private const float GrowthSlack = 1.15f;
     private readonly string _assetsDir;
     private readonly Log _log;
     private readonly List<SpriteEntry> _entries = new();
@@ -68,7 +72,14 @@ internal sealed class SpriteStore : IDisposable
             return false;
         }
 
-        var bucket = Bucket(MathF.Max(pixelWidth, pixelHeight));
+        var pixels = MathF.Max(pixelWidth, pixelHeight);
+        var held = Math.Max(e.Wanted, e.Bucket);
+        if (held > 0 && pixels <= held * GrowthSlack)
+        {
+            return false;
+        }
+
+        var bucket = Bucket(pixels);
         if (bucket <= e.Wanted)
         {
             return false;

@@ -17,6 +17,7 @@ internal sealed class TextComposer
     private readonly Dictionary<TextKey, TextEntry> _entries = new();
     private readonly TextChurn _churn = new();
     private TextEntry?[] _commandTexts = new TextEntry?[256];
+    private TextEntry?[] _oldTexts = new TextEntry?[256];
     private byte[] _compose = new byte[64 * 1024];
 
     public TextComposer(GlyphFonts fonts, AtlasBuilder atlas, QuadBatch batch)
@@ -34,6 +35,29 @@ internal sealed class TextComposer
 
     /// <summary>The composed text the list's command at <paramref name="index"/> draws, if it has one.</summary>
     public TextEntry? Composed(int index) => index < _commandTexts.Length && _commandTexts[index] is { Cached: true } entry ? entry : null;
+
+    /// <summary>Moves each command's text and churn to its place in the new list (<paramref name="previous"/>: -1 for a new one).</summary>
+    public void Follow(ReadOnlySpan<int> previous)
+    {
+        if (_oldTexts.Length < _commandTexts.Length)
+        {
+            _oldTexts = new TextEntry?[_commandTexts.Length];
+        }
+
+        if (_commandTexts.Length < previous.Length)
+        {
+            Array.Resize(ref _commandTexts, previous.Length * 2);
+        }
+
+        _commandTexts.AsSpan(0, Math.Min(_commandTexts.Length, _oldTexts.Length)).CopyTo(_oldTexts);
+        for (var i = 0; i < previous.Length; i++)
+        {
+            var j = previous[i];
+            _commandTexts[i] = j >= 0 && j < _oldTexts.Length ? _oldTexts[j] : null;
+        }
+
+        _churn.Follow(previous);
+    }
 
     /// <summary>
     /// Composes what the list's texts need; with <paramref name="reuse"/> an unchanged command keeps its text.

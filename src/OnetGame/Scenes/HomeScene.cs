@@ -26,7 +26,7 @@ internal static class HomeScene
     public static void Build(Scene scene, HomeLayout layout, Action<SoundManager>? fillSound, IReadOnlyList<string> statisticsModes)
     {
         var engine = scene.Engine;
-        HomeScenes.AddBackground(engine, layout.Backgrounds);
+        HomeScenes.AddBackground(engine, ReferenceEquals(layout, HomeLayout.Portrait));
 
         var sound = engine.CreateObject("SoundManager").AddComponent<SoundManager>();
         fillSound?.Invoke(sound);

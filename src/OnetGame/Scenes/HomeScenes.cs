@@ -32,11 +32,18 @@ public static class HomeScenes
         engine.Scenes.Register(SceneNames.HomePortrait, SceneNames.HomePortraitIndex, s => HomeScene.Build(s, HomeLayout.Portrait, fillSound, modes));
     }
 
-    /// <summary>A canvas behind everything with one background kept at random from <paramref name="candidates"/>.</summary>
-    internal static BG AddBackground(GameEngine engine, Sprite[] candidates)
+    /// <summary>
+    /// A canvas behind everything with one background kept at random from the candidates of the shape the scene is
+    /// built for, and the other shape's picture when the window turns.
+    /// </summary>
+    internal static BG AddBackground(GameEngine engine, bool portrait)
     {
         var canvas = UiKit.Canvas(engine, "Background", sortOrder: -10);
         var bg = canvas.AddComponent<BG>();
+        var shape = canvas.AddComponent<BackgroundShape>();
+        shape.builtPortrait = portrait;
+        shape.other = portrait ? UiArt.Background1 : UiArt.BackgroundPortrait;
+        var candidates = portrait ? HomeLayout.Portrait.Backgrounds : HomeLayout.Landscape.Backgrounds;
         foreach (var sprite in candidates)
         {
             var image = UiKit.Group(canvas, sprite.Key).AddComponent<Image>();
@@ -73,7 +80,7 @@ public static class HomeScenes
     private static void BuildLoading(Scene scene, bool withAds)
     {
         var engine = scene.Engine;
-        AddBackground(engine, HomeLayout.Landscape.Backgrounds);
+        AddBackground(engine, engine.Screen.IsPortrait);
         var canvas = UiKit.Canvas(engine, "Canvas");
         UiKit.Picture(canvas, "Title", UiArt.Title, new Vector2(960f, 240f), new Vector2(0f, 260f));
         UiKit.Picture(canvas, "Logo", UiArt.LoadingLogo, new Vector2(300f, 300f), new Vector2(0f, -60f));

@@ -75,6 +75,9 @@ public sealed class HomeMenu : Component
 
     private static readonly Vector2 SecondButtonOffset = new(0f, -200f);
 
+    // The window's shape when this menu was made; a change loads the home scene of the new shape.
+    private bool shapeAtCreation;
+
     /// <summary>The Daily button above the first mode button and the statistics button beside it, moved with the mode buttons.</summary>
     public UiRect? butonDaily;
 
@@ -250,6 +253,17 @@ public sealed class HomeMenu : Component
         Arcade?.SetActive(false);
         Loading?.SetActive(false);
         SetData();
+        shapeAtCreation = Engine.Screen.IsPortrait;
+    }
+
+    protected override void OnFrame()
+    {
+        // The menu follows the window as the orientation switch turns it; once a mode is chosen the play scene is on its way.
+        if (Engine.Screen.IsPortrait != shapeAtCreation && Loading is not { ActiveSelf: true })
+        {
+            shapeAtCreation = Engine.Screen.IsPortrait;
+            Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
+        }
     }
 
     protected override void OnStart()

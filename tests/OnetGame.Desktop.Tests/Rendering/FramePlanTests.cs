@@ -83,6 +83,78 @@ public sealed class FramePlanTests
         Assert.True(overlays > 0, "no command was ever drawn over the kept frame");
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_window_matches_a_whole_redraw_while_commands_come_and_go(int seed)
+    {
+        var random = new Random(seed);
+        var plan = new FramePlan();
+        var kept = new long[Width * Height];
+        var next = 0;
+        var list = RandomBoxes(random, 12).Select(b => (Id: next++, Box: b, Look: 0)).ToList();
+        plan.Reset(list.Count, Width, Height);
+        Repaint(plan, kept, [.. list.Select(c => c.Box)], [.. list.Select(c => Id(c.Id, c.Look))]);
+        var moving = new HashSet<int>();
+        var overlays = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var old = list.ToList();
+            if (random.Next(6) == 0 && list.Count > 2)
+            {
+                list.RemoveAt(random.Next(list.Count));
+            }
+
+            if (random.Next(6) == 0)
+            {
+                list.Insert(random.Next(list.Count + 1), (next++, RandomBoxes(random, 1)[0], 0));
+            }
+
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (random.Next(40) == 0 && !moving.Add(c.Id))
+                {
+                    moving.Remove(c.Id);
+                }
+
+                if (moving.Contains(c.Id) || random.Next(25) == 0)
+                {
+                    var d = random.Next(-3, 4) + (float)random.NextDouble();
+                    list[i] = random.Next(2) == 0 ? c with { Box = c.Box + new Vector4(d, 0f, d, 0f) } : c with { Look = c.Look + 1 };
+                }
+            }
+
+            var previous = list.Select(c => old.FindIndex(o => o.Id == c.Id)).ToArray();
+            var unchanged = list.Select((c, i) => previous[i] >= 0 && old[previous[i]] == c).ToArray();
+            var before = list.Select((c, i) => previous[i] >= 0 ? old[previous[i]].Box : default).ToArray();
+            var boxes = list.Select(c => c.Box).ToArray();
+            var ids = list.Select(c => Id(c.Id, c.Look)).ToArray();
+            plan.Update(unchanged, previous, [.. old.Select(c => c.Box)], before, boxes, default, 0, Width, Height);
+            overlays += plan.OverlayCount;
+            Repaint(plan, kept, boxes, ids);
+            var shown = (long[])kept.Clone();
+            var whole = new long[Width * Height];
+            for (var i = 0; i < boxes.Length; i++)
+            {
+                if (plan.InOverlay(i))
+                {
+                    Paint(shown, boxes[i], ids[i], (0, 0, Width, Height));
+                }
+
+                Paint(whole, boxes[i], ids[i], (0, 0, Width, Height));
+            }
+
+            for (var p = 0; p < whole.Length; p++)
+            {
+                Assert.True(whole[p] == shown[p], $"frame {frame}: pixel ({p % Width}, {p / Width}) differs");
+            }
+        }
+
+        Assert.True(overlays > 0, "no command was ever drawn over the kept frame");
+    }
+
     [Fact]
     public void A_command_changing_every_frame_goes_over_the_kept_frame_with_what_lies_on_it_and_no_longer_redraws_it()
     {
@@ -130,8 +202,11 @@ public sealed class FramePlanTests
         return boxes;
     }
 
+    private static void Repaint(FramePlan plan, long[] kept, Vector4[] boxes, int[] looks) =>
+        Repaint(plan, kept, boxes, [.. looks.Select((look, i) => Id(i, look))]);
+
     /// <summary>What the renderer does to the kept frame: each damaged rectangle cleared and drawn again without the overlay.</summary>
-    private static void Repaint(FramePlan plan, long[] kept, Vector4[] boxes, int[] looks)
+    private static void Repaint(FramePlan plan, long[] kept, Vector4[] boxes, long[] ids)
     {
         var damage = plan.Damage;
         for (var r = 0; r < damage.Count; r++)
@@ -148,7 +223,7 @@ public sealed class FramePlanTests
                 var b = boxes[i];
                 if (!plan.InOverlay(i) && (plan.Whole || damage.Intersects(r, b.X, b.Y, b.Z, b.W)))
                 {
-                    Paint(kept, b, Id(i, looks[i]), clip);
+                    Paint(kept, b, ids[i], clip);
                 }
             }
         }

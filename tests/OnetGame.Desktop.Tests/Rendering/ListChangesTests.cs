@@ -41,15 +41,48 @@ public sealed class ListChangesTests
     }
 
     [Fact]
-    public void A_list_of_another_length_or_scale_is_all_new()
+    public void A_list_of_another_scale_is_all_new()
     {
         var changes = new ListChanges();
-        Drawn(changes, Boxes(0f, 1f));
+        Drawn(changes, Boxes(0f, 1f, 2f));
 
-        Assert.Equal([false, false, false], Drawn(changes, Boxes(0f, 1f, 2f)));
         var rescaled = Boxes(0f, 1f, 2f);
         rescaled.PixelsPerUnit = 50f;
         Assert.Equal([false, false, false], Drawn(changes, rescaled));
+    }
+
+    public static TheoryData<string, string, bool[], int[]> Edits() => new()
+    {
+        // Letters name what emitted each command; a capital one moved since the last list.
+        { "abcd", "abcd", [true, true, true, true], [0, 1, 2, 3] },
+        { "abcd", "abxcd", [true, true, false, true, true], [0, 1, -1, 2, 3] },
+        { "abcd", "acd", [true, true, true], [0, 2, 3] },
+        { "abcdef", "aCdxyf", [true, false, true, false, false, true], [0, 2, 3, -1, -1, 5] },
+        { "abc", "xyz", [false, false, false], [-1, -1, -1] },
+        { "abcd", "dabc", [false, true, true, true], [-1, 0, 1, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void Commands_are_paired_by_what_emitted_them_so_one_added_or_gone_leaves_the_rest_unchanged(string before, string after, bool[] unchanged, int[] previous)
+    {
+        var emitters = "abcdefxyz".ToDictionary(c => c, c => new object());
+        DrawList Of(string letters)
+        {
+            var list = Boxes([.. letters.Select(c => char.IsUpper(c) ? 9f : (float)char.ToLowerInvariant(c))]);
+            for (var i = 0; i < letters.Length; i++)
+            {
+                list[i].Source = emitters[char.ToLowerInvariant(letters[i])];
+            }
+
+            return list;
+        }
+
+        var changes = new ListChanges();
+        Drawn(changes, Of(before));
+
+        Assert.Equal(unchanged, Drawn(changes, Of(after)));
+        Assert.Equal(previous, changes.Previous[..after.Length]);
     }
 
     [Fact]

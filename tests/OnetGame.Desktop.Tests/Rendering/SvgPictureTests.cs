@@ -87,5 +87,20 @@ public sealed class SvgPictureTests
         Assert.EndsWith("drawing placeholder 2 in its place.", log.Lines[1].Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(60f, 67f, false)]
+    [InlineData(60f, 73f, false)]
+    [InlineData(60f, 80f, true)]
+    [InlineData(90f, 120f, true)]
+    public void A_picture_drawn_briefly_a_little_larger_keeps_its_raster_and_a_lastingly_larger_one_gets_a_bigger(float drawn, float larger, bool grows)
+    {
+        using var store = new SpriteStore(Path.Combine(HostProcess.TestAssets), new OnetGame.Engine.Services.Log());
+        var slot = store.Resolve(new OnetGame.Engine.Rendering.Sprite("tiles/no_such_one"));
+        Assert.True(store.Request(slot, drawn, drawn));
+        store.Refresh();
+
+        Assert.Equal(grows, store.Request(slot, larger, larger));
+    }
+
     private static string Svg(string body) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 20 20\" width=\"20\" height=\"20\">{body}</svg>";
 }
