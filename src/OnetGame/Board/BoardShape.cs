@@ -1,5 +1,6 @@
 using System.Numerics;
 using OnetGame.Engine.Scenes;
+using OnetGame.Screens;
 
 namespace OnetGame.Board;
 
@@ -14,18 +15,18 @@ public sealed class BoardShape : Component
     /// <summary>The shape the board was built for.</summary>
     public bool builtPortrait;
 
-    private bool portrait;
+    private ShapeWatch shape;
 
-    protected override void OnCreate() => portrait = builtPortrait;
+    protected override void OnCreate() => shape = new ShapeWatch(builtPortrait);
 
     protected override void OnFrame()
     {
-        if (Engine.Screen.IsPortrait == portrait || GetComponent<HandleGameplay>() is not { } board)
+        if (!shape.Turned(Engine.Screen) || GetComponent<HandleGameplay>() is not { } board)
         {
             return;
         }
 
-        portrait = !portrait;
+        var portrait = shape.Portrait;
         board.FitTo(portrait ? portraitArea : landscapeArea, portrait ? portraitCentre : landscapeCentre, asBuilt: portrait == builtPortrait);
     }
 }

@@ -47,6 +47,7 @@ internal static class HomeScene
         var settings = canvas.AddComponent<SettingsMenu>();
         settings.home = menu;
         settings.reset = canvas.AddComponent<Reset>();
+        menu.ShapeReload += settings.CarryAcrossReload;
         var daily = canvas.AddComponent<DailyMenu>();
         daily.home = menu;
         var statistics = canvas.AddComponent<StatisticsMenu>();

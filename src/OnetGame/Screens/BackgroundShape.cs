@@ -15,18 +15,18 @@ public sealed class BackgroundShape : Component
     public bool builtPortrait;
 
     private Sprite? kept;
-    private bool portrait;
+    private ShapeWatch shape;
 
-    protected override void OnCreate() => portrait = builtPortrait;
+    protected override void OnCreate() => shape = new ShapeWatch(builtPortrait);
 
     protected override void OnFrame()
     {
-        if (Engine.Screen.IsPortrait == portrait || GetComponent<BG>() is not { } bg)
+        if (!shape.Turned(Engine.Screen) || GetComponent<BG>() is not { } bg)
         {
             return;
         }
 
-        portrait = !portrait;
+        var portrait = shape.Portrait;
         foreach (var image in bg.backGround)
         {
             if (image.IsAlive && image.Owner.ActiveSelf)

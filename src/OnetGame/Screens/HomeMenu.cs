@@ -75,8 +75,8 @@ public sealed class HomeMenu : Component
 
     private static readonly Vector2 SecondButtonOffset = new(0f, -200f);
 
-    // The window's shape when this menu was made; a change loads the home scene of the new shape.
-    private bool shapeAtCreation;
+    // The window's shape since this menu was made; a change loads the home scene of the new shape.
+    private ShapeWatch shape;
 
     /// <summary>The Daily button above the first mode button and the statistics button beside it, moved with the mode buttons.</summary>
     public UiRect? butonDaily;
@@ -85,6 +85,9 @@ public sealed class HomeMenu : Component
 
     /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
     public event Action? FreshState;
+
+    /// <summary>Raised as the menu loads the home scene of the window's new shape, for what should open again there.</summary>
+    public event Action? ShapeReload;
 
     private bool Accepted => Engine.Settings.GetInt(PrivacyPolicyKey, 0) == 1;
 
@@ -253,15 +256,15 @@ public sealed class HomeMenu : Component
         Arcade?.SetActive(false);
         Loading?.SetActive(false);
         SetData();
-        shapeAtCreation = Engine.Screen.IsPortrait;
+        shape = new ShapeWatch(Engine.Screen.IsPortrait);
     }
 
     protected override void OnFrame()
     {
         // The menu follows the window as the orientation switch turns it; once a mode is chosen the play scene is on its way.
-        if (Engine.Screen.IsPortrait != shapeAtCreation && Loading is not { ActiveSelf: true })
+        if (Loading is not { ActiveSelf: true } && shape.Turned(Engine.Screen))
         {
-            shapeAtCreation = Engine.Screen.IsPortrait;
+            ShapeReload?.Invoke();
             Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
         }
     }

@@ -12,7 +12,7 @@ namespace OnetGame.Screens;
 public sealed class ShapeLayout : Component
 {
     private readonly List<Entry> _entries = new();
-    private bool _portrait;
+    private ShapeWatch _shape;
 
     /// <summary>The shape the scene was built for; the first frame in the other shape applies the other places.</summary>
     public bool builtPortrait;
@@ -26,17 +26,16 @@ public sealed class ShapeLayout : Component
         _entries.Add(new Entry(rect, landscape, portrait, landscapeSize, portraitSize));
     }
 
-    protected override void OnCreate() => _portrait = builtPortrait;
+    protected override void OnCreate() => _shape = new ShapeWatch(builtPortrait);
 
     protected override void OnFrame()
     {
-        var portrait = Engine.Screen.IsPortrait;
-        if (portrait == _portrait)
+        if (!_shape.Turned(Engine.Screen))
         {
             return;
         }
 
-        _portrait = portrait;
+        var portrait = _shape.Portrait;
         foreach (var e in _entries)
         {
             if (!e.Rect.IsAlive)

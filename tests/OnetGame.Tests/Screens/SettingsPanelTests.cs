@@ -399,6 +399,23 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(Settings(world).IsOpen);
     }
 
+    [Fact]
+    public void The_panel_stays_open_when_the_window_changes_shape_and_the_other_home_scene_takes_over()
+    {
+        var world = Opened();
+
+        world.Test.Engine.Screen.SetSize(1080, 1920);
+        Assert.True(world.Test.RunUntil(() => world.SceneName == SceneNames.HomePortrait, maxSeconds: 1f));
+        world.Test.Step();
+        Assert.True(Settings(world).IsOpen);
+
+        world.Press("SettingsCloseButton");
+        world.Test.Engine.Screen.SetSize(1920, 1080);
+        Assert.True(world.Test.RunUntil(() => world.SceneName == SceneNames.HomeLandscape, maxSeconds: 1f));
+        world.Test.Step();
+        Assert.False(Settings(world).IsOpen);
+    }
+
     [Theory]
     [InlineData(SceneNames.HomeLandscape, 1920, 1080)]
     [InlineData(SceneNames.HomePortrait, 1080, 1920)]
