@@ -51,6 +51,7 @@ internal static class HomeScene
         var daily = canvas.AddComponent<DailyMenu>();
         daily.home = menu;
         var statistics = canvas.AddComponent<StatisticsMenu>();
+        statistics.home = menu;
         settings.statistics = statistics;
 
         BuildMain(canvas, menu, settings, layout);

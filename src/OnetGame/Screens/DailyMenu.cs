@@ -80,6 +80,12 @@ public sealed class DailyMenu : Component
         if (home != null)
         {
             home.FreshState += ShowRun;
+            home.ShapeReload += KeepOpen;
+        }
+
+        if (ReopenAfterReload.For(Engine).Take(nameof(DailyMenu)))
+        {
+            Open();
         }
     }
 
@@ -88,6 +94,15 @@ public sealed class DailyMenu : Component
         if (home != null)
         {
             home.FreshState -= ShowRun;
+            home.ShapeReload -= KeepOpen;
+        }
+    }
+
+    private void KeepOpen()
+    {
+        if (IsOpen)
+        {
+            ReopenAfterReload.For(Engine).Keep(nameof(DailyMenu));
         }
     }
 

@@ -19,6 +19,8 @@ public sealed class StatisticsMenu : Component
 
     public SceneObject? panel;
 
+    public HomeMenu? home;
+
     /// <summary>The modes the statistics are kept under, in the order the panel shows them after the total.</summary>
     public IReadOnlyList<string> modes = [];
 
@@ -65,6 +67,35 @@ public sealed class StatisticsMenu : Component
             {
                 labels[row].Text = texts[row];
             }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (home != null)
+        {
+            home.ShapeReload += KeepOpen;
+        }
+
+        if (ReopenAfterReload.For(Engine).Take(nameof(StatisticsMenu)))
+        {
+            Open();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (home != null)
+        {
+            home.ShapeReload -= KeepOpen;
+        }
+    }
+
+    private void KeepOpen()
+    {
+        if (IsOpen)
+        {
+            ReopenAfterReload.For(Engine).Keep(nameof(StatisticsMenu));
         }
     }
 

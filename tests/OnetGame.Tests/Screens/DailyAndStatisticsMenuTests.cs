@@ -182,4 +182,26 @@ public sealed class DailyAndStatisticsMenuTests
             Keys.Press(world.Test, Key.Escape);
         }
     }
+
+    [Theory]
+    [InlineData("DailyButton")]
+    [InlineData("StatsButton")]
+    public void An_open_panel_opens_again_in_the_home_scene_of_the_windows_new_shape_and_a_closed_one_stays_shut(string button)
+    {
+        var world = HomeWorld.Create(settings: Accepted()).Home();
+        bool Open() => button == "DailyButton" ? Daily(world).IsOpen : Stats(world).IsOpen;
+        world.Press(button);
+        Assert.True(Open());
+
+        world.Test.Engine.Screen.SetSize(1080, 1920);
+        Assert.True(world.Test.RunUntil(() => world.SceneName == SceneNames.HomePortrait, maxSeconds: 1f));
+        world.Test.Step();
+        Assert.True(Open());
+
+        Keys.Press(world.Test, Key.Escape);
+        world.Test.Engine.Screen.SetSize(1920, 1080);
+        Assert.True(world.Test.RunUntil(() => world.SceneName == SceneNames.HomeLandscape, maxSeconds: 1f));
+        world.Test.Step();
+        Assert.False(Open());
+    }
 }
