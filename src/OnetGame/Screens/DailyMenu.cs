@@ -1,5 +1,4 @@
 using System.Globalization;
-using OnetGame.Effects;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
@@ -10,15 +9,10 @@ namespace OnetGame.Screens;
 /// The home menu's daily deal: its button shows the run of days won, its panel the date, the day's best and the run,
 /// and Play deals the board of the player's date.
 /// </summary>
-public sealed class DailyMenu : Component
+public sealed class DailyMenu : HomePanel
 {
     public const string NotWonYet = "Not won yet today";
     public const string NoRun = "Win today to start a run of days";
-
-    public HomeMenu? home;
-
-    /// <summary>The panel with its backdrop; closed at start.</summary>
-    public SceneObject? panel;
 
     public Label? dateText;
     public Label? bestText;
@@ -29,33 +23,9 @@ public sealed class DailyMenu : Component
 
     public Label? streakPillText;
 
-    public bool IsOpen => panel?.ActiveInHierarchy == true;
-
     /// <summary>The run as the button says it: "1 day", "12 days".</summary>
     public static string Days(int days) =>
         days.ToString("N0", CultureInfo.InvariantCulture) + (days == 1 ? " day" : " days");
-
-    public void Open()
-    {
-        Click();
-        home?.Classic?.SetActive(false);
-        home?.Arcade?.SetActive(false);
-        var today = DailyRecord.Today(Engine.Clock);
-        var (score, stars) = DailyRecord.Best(today);
-        var run = DailyRecord.Streak(today);
-        dateText?.Text = today.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
-        bestText?.Text = stars > 0
-            ? "Today's best: " + new string('★', stars) + new string('☆', LevelRecords.MaxStars - stars) + " " + score.ToString("N0", CultureInfo.InvariantCulture)
-            : NotWonYet;
-        streakText?.Text = run > 0 ? Days(run) + " in a row" : NoRun;
-        panel?.SetActive(true);
-    }
-
-    public void Close()
-    {
-        Click();
-        panel?.SetActive(false);
-    }
 
     /// <summary>Deals today's board: the date is taken now, so a deal begun before midnight stays that day's.</summary>
     public void Play()
@@ -74,19 +44,27 @@ public sealed class DailyMenu : Component
         streakPillText?.Text = Days(run);
     }
 
+    protected override void Fill()
+    {
+        var today = DailyRecord.Today(Engine.Clock);
+        var (score, stars) = DailyRecord.Best(today);
+        var run = DailyRecord.Streak(today);
+        dateText?.Text = today.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
+        bestText?.Text = stars > 0
+            ? "Today's best: " + new string('★', stars) + new string('☆', LevelRecords.MaxStars - stars) + " " + score.ToString("N0", CultureInfo.InvariantCulture)
+            : NotWonYet;
+        streakText?.Text = run > 0 ? Days(run) + " in a row" : NoRun;
+    }
+
     protected override void OnStart()
     {
         ShowRun();
         if (home != null)
         {
             home.FreshState += ShowRun;
-            home.ShapeReload += KeepOpen;
         }
 
-        if (ReopenAfterReload.For(Engine).Take(nameof(DailyMenu)))
-        {
-            Open();
-        }
+        base.OnStart();
     }
 
     protected override void OnDestroy()
@@ -94,17 +72,8 @@ public sealed class DailyMenu : Component
         if (home != null)
         {
             home.FreshState -= ShowRun;
-            home.ShapeReload -= KeepOpen;
         }
-    }
 
-    private void KeepOpen()
-    {
-        if (IsOpen)
-        {
-            ReopenAfterReload.For(Engine).Keep(nameof(DailyMenu));
-        }
+        base.OnDestroy();
     }
-
-    private static void Click() => SoundManager.PlaySfx(EngineObject.Live(SoundManager.instance)?.soundClick);
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using OnetGame.Effects;
-using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
 
@@ -10,24 +8,18 @@ namespace OnetGame.Screens;
 /// The statistics panel of the home menu (opened from its button and from the settings panel): for all modes together
 /// and for each mode and the daily deal, levels won and lost, best score and combo, pairs, hints, swaps and time played.
 /// </summary>
-public sealed class StatisticsMenu : Component
+public sealed class StatisticsMenu : HomePanel
 {
     public const string AllModes = "All modes";
 
     /// <summary>What each row of a block shows, top down.</summary>
     public static readonly string[] Rows = ["Levels won", "Levels lost", "Best score", "Best combo", "Pairs matched", "Hints used", "Swaps used", "Time played"];
 
-    public SceneObject? panel;
-
-    public HomeMenu? home;
-
     /// <summary>The modes the statistics are kept under, in the order the panel shows them after the total.</summary>
     public IReadOnlyList<string> modes = [];
 
     /// <summary>Per block (the total first, then each of <see cref="modes"/>), its value labels in the order of <see cref="Rows"/>.</summary>
     public List<Label[]> values = new();
-
-    public bool IsOpen => panel?.ActiveInHierarchy == true;
 
     /// <summary>The texts of one block's values, in the order of <see cref="Rows"/>.</summary>
     public static string[] Texts(ModeStatistics s) =>
@@ -42,21 +34,8 @@ public sealed class StatisticsMenu : Component
         Statistics.Duration(s.Seconds),
     ];
 
-    public void Open()
-    {
-        Click();
-        Show();
-        panel?.SetActive(true);
-    }
-
-    public void Close()
-    {
-        Click();
-        panel?.SetActive(false);
-    }
-
     /// <summary>Reads every block from the store again.</summary>
-    public void Show()
+    protected override void Fill()
     {
         for (var block = 0; block < values.Count; block++)
         {
@@ -70,36 +49,5 @@ public sealed class StatisticsMenu : Component
         }
     }
 
-    protected override void OnStart()
-    {
-        if (home != null)
-        {
-            home.ShapeReload += KeepOpen;
-        }
-
-        if (ReopenAfterReload.For(Engine).Take(nameof(StatisticsMenu)))
-        {
-            Open();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (home != null)
-        {
-            home.ShapeReload -= KeepOpen;
-        }
-    }
-
-    private void KeepOpen()
-    {
-        if (IsOpen)
-        {
-            ReopenAfterReload.For(Engine).Keep(nameof(StatisticsMenu));
-        }
-    }
-
     private static string Count(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
-
-    private static void Click() => SoundManager.PlaySfx(EngineObject.Live(SoundManager.instance)?.soundClick);
 }
