@@ -5,6 +5,7 @@ using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
+using OnetGame.Flow;
 using OnetGame.Platform;
 using OnetGame.Screens;
 
@@ -18,12 +19,17 @@ public static class HomeScenes
     /// sound manager its clips (the game's sound catalogue); without it the home scenes are silent. With
     /// <paramref name="withAds"/> the loading screen creates the ads controller and the consent flow.
     /// </summary>
-    public static void Register(GameEngine engine, Action<SoundManager>? fillSound = null, bool withAds = false)
+    /// <remarks><paramref name="statisticsModes"/> are the modes the statistics panel shows (the daily deal is added); the shipped catalogue's unless given.</remarks>
+    public static void Register(GameEngine engine, Action<SoundManager>? fillSound = null, bool withAds = false, IReadOnlyList<string>? statisticsModes = null)
     {
+        // The daily deal's button and the statistics read the game's records from the settings store.
+        GlobalValue.Store = engine.Settings;
+        GlobalValue.Log = engine.Log;
+        var modes = (statisticsModes ?? GameStartup.ShippedCatalogue.Catalogues.Select(c => c.GameModeName).ToList()).Append(DailyRecord.ModeName).ToList();
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, s => BuildLoading(s, withAds));
-        engine.Scenes.Register(SceneNames.HomeLandscape, SceneNames.HomeLandscapeIndex, s => HomeScene.Build(s, HomeLayout.Landscape, fillSound));
-        engine.Scenes.Register(SceneNames.HomePortrait, SceneNames.HomePortraitIndex, s => HomeScene.Build(s, HomeLayout.Portrait, fillSound));
+        engine.Scenes.Register(SceneNames.HomeLandscape, SceneNames.HomeLandscapeIndex, s => HomeScene.Build(s, HomeLayout.Landscape, fillSound, modes));
+        engine.Scenes.Register(SceneNames.HomePortrait, SceneNames.HomePortraitIndex, s => HomeScene.Build(s, HomeLayout.Portrait, fillSound, modes));
     }
 
     /// <summary>

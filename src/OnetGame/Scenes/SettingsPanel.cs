@@ -29,6 +29,7 @@ internal static class SettingsPanel
     [
         ("PrivacyChoicesButton", "Privacy choices", UiArt.ButtonBlue, menu.PrivacyChoices),
         ("PrivacyPolicyButton", "Privacy policy", UiArt.ButtonBlue, menu.PrivacyPolicy),
+        ("StatisticsButton", "Statistics", UiArt.ButtonPurple, menu.Statistics),
         ("ResetButton", "Reset progress", UiArt.ButtonRed, menu.AskReset),
     ];
 

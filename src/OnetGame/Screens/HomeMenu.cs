@@ -78,6 +78,11 @@ public sealed class HomeMenu : Component
     // The window's shape since this menu was made; a change loads the home scene of the new shape.
     private ShapeWatch shape;
 
+    /// <summary>The Daily button above the first mode button and the statistics button beside it, moved with the mode buttons.</summary>
+    public UiRect? butonDaily;
+
+    public UiRect? butonStatistics;
+
     /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
     public event Action? FreshState;
 
@@ -105,6 +110,13 @@ public sealed class HomeMenu : Component
             Engine.Log.Debug(row.Label);
             if (row.Button is { } b && row.Menu is { } m)
             {
+                if (buton1 != null)
+                {
+                    var shift = b - buton1.AnchoredPosition;
+                    ShiftBy(butonDaily, shift);
+                    ShiftBy(butonStatistics, shift);
+                }
+
                 MoveTo(buton1, b);
                 MoveTo(buton2, b + SecondButtonOffset);
                 MoveTo(ClassicMenu, m);
@@ -274,6 +286,14 @@ public sealed class HomeMenu : Component
         }
     }
 
+    private static void ShiftBy(UiRect? rect, Vector2 shift)
+    {
+        if (rect != null)
+        {
+            rect.AnchoredPosition += shift;
+        }
+    }
+
     private static void MoveTo(UiRect? rect, Vector2 position)
     {
         if (rect != null)
@@ -311,6 +331,10 @@ public sealed class HomeMenu : Component
     {
         Click();
         GlobalValue.gameMode = mode;
+
+        // A mode button plays the mode's road: neither a level of the map nor the daily deal.
+        GlobalValue.chosenLevel = 0;
+        GlobalValue.dailyDate = null;
         LoadPlay();
     }
 

@@ -28,6 +28,9 @@ public sealed class SettingsMenu : Component
 
     public Reset? reset;
 
+    /// <summary>The statistics panel, which the settings open over themselves.</summary>
+    public StatisticsMenu? statistics;
+
     // Asked the consent library and waiting for its answer: a second press waits with it.
     private bool _askingConsent;
 
@@ -131,6 +134,8 @@ public sealed class SettingsMenu : Component
     }
 
     public void PrivacyPolicy() => home?.Privacy_Policy();
+
+    public void Statistics() => statistics?.Open();
 
     /// <summary>Only opens the confirmation: a reset never runs without it.</summary>
     public void AskReset()

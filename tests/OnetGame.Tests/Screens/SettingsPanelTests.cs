@@ -381,7 +381,7 @@ public sealed class SettingsPanelTests : IDisposable
         var order = new List<Selectable>();
         world.Test.Engine.Ui.GetFocusOrder(order);
         Assert.Equal(
-            ["SettingsCloseButton", "MusicSwitch", "SoundSwitch", "ColourFreeSwitch", "FullScreenSwitch", "FrameRateButton", "PrivacyChoicesButton", "PrivacyPolicyButton", "ResetButton"],
+            ["SettingsCloseButton", "MusicSwitch", "SoundSwitch", "ColourFreeSwitch", "FullScreenSwitch", "FrameRateButton", "PrivacyChoicesButton", "PrivacyPolicyButton", "StatisticsButton", "ResetButton"],
             order.ConvertAll(s => s.Owner.Name));
         for (var i = 0; i < 3; i++)
         {
