@@ -21,8 +21,8 @@ namespace OnetGame.Desktop;
 /// </summary>
 internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 {
-    private const int MinWidth = 640;
-    private const int MinHeight = 360;
+    // Either shape may be this narrow: a portrait window is as valid as a landscape one.
+    private const int MinSide = 360;
     private readonly HostOptions _options;
     private readonly Log _log;
     private readonly string _assetsDir;
@@ -45,6 +45,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     private int _appliedVSync = int.MinValue;
     private int _appliedFps = int.MinValue;
     private ScreenOrientation? _pendingOrientation;
+    private readonly WindowTurn _turn = new();
     private bool _quit;
 
     public GameHost(HostOptions options, Log log, string assetsDir, string dataDir, LevelCatalogueData catalogue)
@@ -65,7 +66,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(MinSide, MinSide);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply(_assetsDir, _log);
         _audio = RaylibAudioDevice.Create(_log);
@@ -208,17 +209,20 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             ApplyFramePacing(_appliedVSync, _appliedFps);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // A turn leaves full screen first; the window turns once it has its own size and place back.
+        if (_pendingOrientation != null && screen.FullScreen)
         {
-            screen.FullScreen = !screen.FullScreen;
+            screen.FullScreen = false;
         }
 
-        if (screen.FullScreen != Raylib.IsWindowFullscreen())
+        // Borderless at the monitor's size, not an exclusive mode: the desktop keeps its resolution, and raylib puts the
+        // window back where and as big as it was when it is left.
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (screen.FullScreen != borderless)
         {
-            Raylib.ToggleFullscreen();
+            Raylib.ToggleBorderlessWindowed();
         }
-
-        if (_pendingOrientation is { } orientation)
+        else if (_pendingOrientation is { } orientation)
         {
             _pendingOrientation = null;
             TurnWindow(orientation);
@@ -255,29 +259,17 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         Raylib.SetTargetFPS(cap);
     }
 
-    /// <summary>A portrait or landscape window of the same area, shrunk to fit the monitor.</summary>
-    private static void TurnWindow(ScreenOrientation orientation)
+    /// <summary>A portrait or landscape window of the same area, inside the monitor's work area (see <see cref="WindowTurn"/>).</summary>
+    private void TurnWindow(ScreenOrientation orientation)
     {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        var wantPortrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
-        if (wantPortrait == (h > w) || Raylib.IsWindowFullscreen())
+        var at = Raylib.GetWindowPosition();
+        var window = new WindowRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var portrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+        if (_turn.Turn(window, WorkArea.Current(), portrait, MinSide) is { } turned)
         {
-            return;
+            Raylib.SetWindowSize(turned.Width, turned.Height);
+            Raylib.SetWindowPosition(turned.X, turned.Y);
         }
-
-        (w, h) = (h, w);
-        var monitor = Raylib.GetCurrentMonitor();
-        var mw = Raylib.GetMonitorWidth(monitor);
-        var mh = Raylib.GetMonitorHeight(monitor);
-        if (mw > 0 && mh > 0)
-        {
-            var fit = MathF.Min(1f, MathF.Min(mw * 0.95f / w, mh * 0.9f / h));
-            w = (int)(w * fit);
-            h = (int)(h * fit);
-        }
-
-        Raylib.SetWindowSize(Math.Max(w, wantPortrait ? MinHeight : MinWidth), Math.Max(h, wantPortrait ? MinWidth : MinHeight));
     }
 
     private void PollInput(GameEngine engine)
@@ -306,9 +298,15 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        // From the queue like every key, so a quick tap inside one frame still counts; full screen follows next frame.
+        if (input.GetKeyDown(Key.F3))
         {
             _stats.Shown = !_stats.Shown;
+        }
+
+        if (input.GetKeyDown(Key.F11))
+        {
+            engine.Screen.FullScreen = !engine.Screen.FullScreen;
         }
 
         PollGamepad(input);

@@ -17,6 +17,14 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void A_flag_given_twice_keeps_its_last_value()
+    {
+        var o = HostOptions.Parse(new[] { "--seed", "1", "--size", "800x600", "--seed", "2", "--size", "1024x768" });
+
+        Assert.Equal((2, 1024, 768), (o.Seed, o.Width, o.Height));
+    }
+
+    [Fact]
     public void The_benchmark_fills_the_showcase_with_144_pictures_unless_told()
     {
         Assert.Equal(144, HostOptions.Parse(new[] { "--bench", "2" }).ShowcaseCount);

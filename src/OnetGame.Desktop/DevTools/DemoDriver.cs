@@ -14,7 +14,7 @@ namespace OnetGame.Desktop.DevTools;
 /// </summary>
 internal sealed class DemoDriver : Component
 {
-    public static readonly string[] States = ["home", "classic", "arcade", "settings", "reset", "start", "levels", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer", "dailystart", "dailywin"];
+    public static readonly string[] States = ["home", "classic", "arcade", "settings", "reset", "start", "levels", "play", "pause", "success", "win", "timeup", "cantlink", "outofswap", "wrongpair", "offer", "dailystart", "dailywin", "daily", "stats"];
 
     private string _state = "start";
     private bool _started;
@@ -26,9 +26,46 @@ internal sealed class DemoDriver : Component
         var obj = engine.CreateObject("DemoDriver");
         engine.Scenes.KeepAcrossLoads(obj);
         obj.AddComponent<DemoDriver>()._state = state;
-        if (state.StartsWith("daily", StringComparison.Ordinal))
+        if (state is "dailystart" or "dailywin")
         {
             GlobalValue.dailyDate = DailyRecord.Today(engine.Clock);
+        }
+        else if (state is "daily" or "stats")
+        {
+            SeedRecords(engine);
+        }
+    }
+
+    /// <summary>Where nothing is kept yet, a run of days won up to yesterday and a few modes played, so the panels show numbers.</summary>
+    private static void SeedRecords(GameEngine engine)
+    {
+        var store = engine.Settings;
+        using (store.Batch())
+        {
+            if (!store.HasKey(DailyRecord.LastWonKey))
+            {
+                DailyRecord.Won(DailyRecord.Today(engine.Clock).AddDays(-2), 2, 3120);
+                DailyRecord.Won(DailyRecord.Today(engine.Clock).AddDays(-1), 3, 4210);
+            }
+
+            (string Mode, int[] Values)[] played =
+            [
+                ("Classic Easy", [12, 3, 4210, 9, 540, 7, 4, 3725]),
+                ("Classic Medium", [5, 2, 2860, 6, 610, 9, 5, 2410]),
+                ("Arcade Explosion", [2, 4, 1330, 4, 190, 3, 6, 905]),
+                (DailyRecord.ModeName, [2, 0, 4210, 8, 112, 1, 0, 302]),
+            ];
+            string[] fields = [Statistics.Won, Statistics.Lost, Statistics.BestScore, Statistics.BestCombo, Statistics.Pairs, Statistics.Hints, Statistics.Swaps, Statistics.Seconds];
+            foreach (var (mode, values) in played)
+            {
+                for (var i = 0; i < fields.Length; i++)
+                {
+                    if (!store.HasKey(Statistics.Key(mode, fields[i])))
+                    {
+                        store.SetInt(Statistics.Key(mode, fields[i]), values[i]);
+                    }
+                }
+            }
         }
     }
 
@@ -62,7 +99,7 @@ internal sealed class DemoDriver : Component
 
     protected override void OnFrame()
     {
-        if (_state is "home" or "classic" or "arcade" or "settings" or "reset")
+        if (_state is "home" or "classic" or "arcade" or "settings" or "reset" or "daily" or "stats")
         {
             OpenSubMenu();
             return;
@@ -157,6 +194,14 @@ internal sealed class DemoDriver : Component
         else if (_state == "arcade")
         {
             home.OpenArcade();
+        }
+        else if (_state is "daily" && Engine.ActiveScene.Find<DailyMenu>() is { } daily)
+        {
+            daily.Open();
+        }
+        else if (_state is "stats" && Engine.ActiveScene.Find<StatisticsMenu>() is { } statistics)
+        {
+            statistics.Open();
         }
         else if (_state is "settings" or "reset" && Engine.ActiveScene.Find<SettingsMenu>() is { } settings)
         {

@@ -24,6 +24,7 @@ internal sealed class DevConsole
         new("play", null, static (c, _) => c.Do(() => GameManager.Instance?.StartGame())),
         new("match", null, static (c, _) => c.Do(Match)),
         new("timescale", "S", static (c, text) => c.SetTimeScale(text)),
+        new("window", null, static (c, _) => c.Do(WindowReport.Print)),
         new("quit", null, static (c, _) => c.Do(c._host.Quit)),
         new("fault", null, static (c, _) => c.Do(() => c._engine.CreateObject("Fault").AddComponent<FaultInFrame>())),
     ];

@@ -177,6 +177,9 @@ public sealed class BoardCursor : Component
         input.Consume(Key.Space);
     }
 
+    /// <summary>The board moved (laid out for another window shape): the remembered spot moves with it.</summary>
+    internal void Remap(Func<Vector2, Vector2> map) => lastSpot = map(lastSpot);
+
     private void Relocate(HandleGameplay board)
     {
         var cells = BoardCells.Measure(board);
@@ -216,7 +219,9 @@ public sealed class BoardCursor : Component
         frame.Owner.Position = target!.Owner.Position;
         if (target.GetComponent<UiRect>() is { } rect)
         {
-            frame.Rect!.SizeDelta = rect.Size * margin;
+            // The board may be scaled to fit the window; the frame stands on the canvas.
+            var scale = frame.Owner.WorldScale.X is var own && own != 0f ? target.Owner.WorldScale.X / own : 1f;
+            frame.Rect!.SizeDelta = rect.Size * margin * scale;
         }
     }
 }

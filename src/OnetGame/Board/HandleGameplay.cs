@@ -494,6 +494,10 @@ public sealed partial class HandleGameplay : Component, IListener
             gridLayout.ColumnCount = columns;
         }
 
+        var spacing = gridLayout?.Spacing ?? Vector2.Zero;
+        GridExtent = new Vector2((columns * size) + (Math.Max(0, columns - 1) * spacing.X), (rows * size) + (Math.Max(0, rows - 1) * spacing.Y));
+        GridPitch = new Vector2(size, size) + spacing;
+
         if (onetObj == null)
         {
             return;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
-using OnetGame.Engine.Ui;
+using OnetGame.Scenes;
 
 namespace OnetGame.Board;
 
@@ -36,6 +36,14 @@ public sealed class HintMark : Component
         return mark;
     }
 
+    private static SceneObject Part(SceneObject view, string name, Sprite sprite, Color color, Vector2 min, Vector2 max)
+    {
+        var obj = GameTemplates.Child(view, name, min, max);
+        GameTemplates.Picture(obj, sprite, color);
+        obj.SetActive(false);
+        return obj;
+    }
+
     protected override void OnFrame()
     {
         var picked = item.pickedEffect.ActiveSelf;
@@ -48,17 +56,5 @@ public sealed class HintMark : Component
         var hinted = item.anim.CurrentState == "hint" && !picked;
         glow.SetActive(hinted);
         frame.SetActive(hinted);
-    }
-
-    private static SceneObject Part(SceneObject view, string name, Sprite sprite, Color color, Vector2 min, Vector2 max)
-    {
-        var obj = view.Engine.CreateObject(name, view);
-        obj.AddComponent<UiRect>().Span(min, max);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        obj.SetActive(false);
-        return obj;
     }
 }

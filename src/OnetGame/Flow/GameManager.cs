@@ -400,6 +400,8 @@ public sealed class GameManager : Component
     private IEnumerator LoadHome()
     {
         yield return Wait.Seconds(5f);
-        Engine.Scenes.LoadAsync("HomeL");
+
+        // The home scene of the window's shape: a tall window gets the portrait menu.
+        Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
     }
 }

@@ -84,6 +84,9 @@ public static class BoardBuilder
         var portrait = parent.Engine.Screen.IsPortrait;
         obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), portrait ? PortraitArea : Area, portrait ? PortraitCentre : Centre);
         obj.AddComponent<GridLayout>().Alignment = GridAlignment.MiddleCenter;
+        var shape = obj.AddComponent<BoardShape>();
+        (shape.landscapeArea, shape.landscapeCentre, shape.portraitArea, shape.portraitCentre) = (Area, Centre, PortraitArea, PortraitCentre);
+        shape.builtPortrait = portrait;
         var board = obj.AddComponent<HandleGameplay>();
         board.Mode = level.Mode;
         board._ArcadeGravityDirection = level.Gravity;

@@ -67,7 +67,7 @@ public static class GameScenes
         var game = engine.CreateObject("GameManager").AddComponent<GameManager>();
         game.FloatingText = templates.FloatingText;
         SoundBank.Fill(engine.CreateObject("SoundManager").AddComponent<SoundManager>());
-        HomeScenes.AddBackground(engine, portrait ? new[] { UiArt.BackgroundPortrait } : new[] { UiArt.Background1, UiArt.Background2, UiArt.Background3 });
+        HomeScenes.AddBackground(engine, portrait);
 
         var canvas = UiKit.Canvas(engine, "Canvas");
         levels(canvas, game);

@@ -32,7 +32,7 @@ public static class GameStartup
         GlobalValue.Store = engine.Settings;
         GlobalValue.Log = engine.Log;
         PlayerSettings.Load(engine);
-        HomeScenes.Register(engine, SoundBank.Fill, withAds);
+        HomeScenes.Register(engine, SoundBank.Fill, withAds, (catalogue ?? ShippedCatalogue).Catalogues.Select(c => c.GameModeName).ToList());
         if (play != null)
         {
             GameScenes.Register(engine, play);

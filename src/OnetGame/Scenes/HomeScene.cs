@@ -18,10 +18,15 @@ internal static class HomeScene
     private static readonly Vector2 SubMenuSize = new(660f, 540f);
     private static readonly Vector2 ModeButtonSize = new(290f, 100f);
 
-    public static void Build(Scene scene, HomeLayout layout, Action<SoundManager>? fillSound)
+    /// <summary>The Daily button stands this far above the first mode button, and moves with it.</summary>
+    public static readonly Vector2 DailyOffset = new(0f, 200f);
+
+    private const float StatisticsButtonSize = 120f;
+
+    public static void Build(Scene scene, HomeLayout layout, Action<SoundManager>? fillSound, IReadOnlyList<string> statisticsModes)
     {
         var engine = scene.Engine;
-        HomeScenes.AddBackground(engine, layout.Backgrounds);
+        HomeScenes.AddBackground(engine, ReferenceEquals(layout, HomeLayout.Portrait));
 
         var sound = engine.CreateObject("SoundManager").AddComponent<SoundManager>();
         fillSound?.Invoke(sound);
@@ -42,8 +47,15 @@ internal static class HomeScene
         var settings = canvas.AddComponent<SettingsMenu>();
         settings.home = menu;
         settings.reset = canvas.AddComponent<Reset>();
+        menu.ShapeReload += settings.CarryAcrossReload;
+        var daily = canvas.AddComponent<DailyMenu>();
+        daily.home = menu;
+        var statistics = canvas.AddComponent<StatisticsMenu>();
+        statistics.home = menu;
+        settings.statistics = statistics;
 
         BuildMain(canvas, menu, settings, layout);
+        BuildDailyAndStatistics(menu.UI!, menu, daily, statistics, layout);
         menu.Classic = BuildSubMenu(canvas, "Classic", "Classic", layout, menu.CloseClassic,
         [
             (UiArt.ButtonGreen, "Easy", "Small boards and plenty of time.", menu.OpenClassicEasy),
@@ -59,6 +71,9 @@ internal static class HomeScene
         ]);
         menu.ArcadeMenu = menu.Arcade.GetComponent<UiRect>();
         SettingsPanel.Build(canvas, settings, layout.Settings);
+        DailyPanel.Build(canvas, daily);
+        // Laid out for the screen's shape (the canvas's reference follows it), whichever home scene this is.
+        StatisticsPanel.Build(canvas, statistics, statisticsModes, engine.Screen.IsPortrait);
         BuildPrivacyPanel(canvas, menu);
         menu.Loading = UiKit.LoadingOverlay(canvas);
 
@@ -97,6 +112,17 @@ internal static class HomeScene
         {
             UiKit.Button(ui, links[i].Name, UiArt.ButtonPurple, links[i].Caption, new Vector2(220f, 76f), layout.LinkPositions[i] + new Vector2(0f, BannerClearance), links[i].Open, layout.LinkAnchor, Centre);
         }
+    }
+
+    /// <summary>The ways back in: the daily deal above the mode buttons, and the statistics beside it.</summary>
+    private static void BuildDailyAndStatistics(SceneObject ui, HomeMenu menu, DailyMenu daily, StatisticsMenu statistics, HomeLayout layout)
+    {
+        var position = layout.Button1Position + DailyOffset;
+        menu.butonDaily = DailyPanel.Button(ui, daily, layout.MainButtonSize, position);
+        var beside = position + new Vector2((layout.MainButtonSize.X * 0.5f) + 30f + (StatisticsButtonSize * 0.5f), 0f);
+        var button = UiKit.IconButton(ui, "StatsButton", UiArt.IconStats, StatisticsButtonSize, beside, statistics.Open);
+        UiKit.Keyed(button, Key.T, "T");
+        menu.butonStatistics = button.Owner.Parent!.GetComponent<UiRect>();
     }
 
     private static SceneObject BuildSubMenu(SceneObject canvas, string name, string heading, HomeLayout layout, Action close, (Sprite Face, string Caption, string About, Action Open)[] modes)

@@ -5,6 +5,7 @@ using OnetGame.Engine;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
+using OnetGame.Flow;
 using OnetGame.Platform;
 using OnetGame.Screens;
 
@@ -18,19 +19,31 @@ public static class HomeScenes
     /// sound manager its clips (the game's sound catalogue); without it the home scenes are silent. With
     /// <paramref name="withAds"/> the loading screen creates the ads controller and the consent flow.
     /// </summary>
-    public static void Register(GameEngine engine, Action<SoundManager>? fillSound = null, bool withAds = false)
+    /// <remarks><paramref name="statisticsModes"/> are the modes the statistics panel shows (the daily deal is added); the shipped catalogue's unless given.</remarks>
+    public static void Register(GameEngine engine, Action<SoundManager>? fillSound = null, bool withAds = false, IReadOnlyList<string>? statisticsModes = null)
     {
+        // The daily deal's button and the statistics read the game's records from the settings store.
+        GlobalValue.Store = engine.Settings;
+        GlobalValue.Log = engine.Log;
+        var modes = (statisticsModes ?? GameStartup.ShippedCatalogue.Catalogues.Select(c => c.GameModeName).ToList()).Append(DailyRecord.ModeName).ToList();
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SceneNames.Loading, SceneNames.LoadingIndex, s => BuildLoading(s, withAds));
-        engine.Scenes.Register(SceneNames.HomeLandscape, SceneNames.HomeLandscapeIndex, s => HomeScene.Build(s, HomeLayout.Landscape, fillSound));
-        engine.Scenes.Register(SceneNames.HomePortrait, SceneNames.HomePortraitIndex, s => HomeScene.Build(s, HomeLayout.Portrait, fillSound));
+        engine.Scenes.Register(SceneNames.HomeLandscape, SceneNames.HomeLandscapeIndex, s => HomeScene.Build(s, HomeLayout.Landscape, fillSound, modes));
+        engine.Scenes.Register(SceneNames.HomePortrait, SceneNames.HomePortraitIndex, s => HomeScene.Build(s, HomeLayout.Portrait, fillSound, modes));
     }
 
-    /// <summary>A canvas behind everything with one background kept at random from <paramref name="candidates"/>.</summary>
-    internal static BG AddBackground(GameEngine engine, Sprite[] candidates)
+    /// <summary>
+    /// A canvas behind everything with one background kept at random from the candidates of the shape the scene is
+    /// built for, and the other shape's picture when the window turns.
+    /// </summary>
+    internal static BG AddBackground(GameEngine engine, bool portrait)
     {
         var canvas = UiKit.Canvas(engine, "Background", sortOrder: -10);
         var bg = canvas.AddComponent<BG>();
+        var shape = canvas.AddComponent<BackgroundShape>();
+        shape.builtPortrait = portrait;
+        shape.other = portrait ? UiArt.Background1 : UiArt.BackgroundPortrait;
+        var candidates = portrait ? HomeLayout.Portrait.Backgrounds : HomeLayout.Landscape.Backgrounds;
         foreach (var sprite in candidates)
         {
             var image = UiKit.Group(canvas, sprite.Key).AddComponent<Image>();
@@ -67,7 +80,7 @@ public static class HomeScenes
     private static void BuildLoading(Scene scene, bool withAds)
     {
         var engine = scene.Engine;
-        AddBackground(engine, HomeLayout.Landscape.Backgrounds);
+        AddBackground(engine, engine.Screen.IsPortrait);
         var canvas = UiKit.Canvas(engine, "Canvas");
         UiKit.Picture(canvas, "Title", UiArt.Title, new Vector2(960f, 240f), new Vector2(0f, 260f));
         UiKit.Picture(canvas, "Logo", UiArt.LoadingLogo, new Vector2(300f, 300f), new Vector2(0f, -60f));

@@ -5,6 +5,7 @@ using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Ui;
 using OnetGame.Flow;
+using OnetGame.Screens;
 
 namespace OnetGame.Scenes;
 
@@ -25,6 +26,12 @@ internal static class PlayHud
         var hud = UiKit.Group(canvas, "GUI_UI");
         var display = hud.AddComponent<GUI_UI>();
 
+        // The display lays itself out again when the window turns: every part has a place in both layouts.
+        var shape = hud.AddComponent<ShapeLayout>();
+        shape.builtPortrait = portrait;
+        void Both(UiRect rect, Func<HudLayout, Vector2> place, Func<HudLayout, Vector2>? size = null) =>
+            shape.Add(rect, place(HudLayout.Landscape), place(HudLayout.Portrait), size?.Invoke(HudLayout.Landscape), size?.Invoke(HudLayout.Portrait));
+
         var strip = hud.Engine.CreateObject("Strip", hud).AddComponent<UiRect>();
         strip.AnchorMin = TopLeft;
         strip.AnchorMax = Vector2.One;
@@ -34,28 +41,43 @@ internal static class PlayHud
         var stripImage = strip.Owner.AddComponent<Image>();
         stripImage.Color = Strip;
         stripImage.RaycastTarget = false;
+        Both(strip, _ => Vector2.Zero, l => new Vector2(0f, l.StripHeight));
 
-        UiKit.Keyed(UiKit.IconButton(hud, "PauseButton", UiArt.IconPause, 100f, layout.Pause, pause, TopLeft), Key.P, "P");
+        var pauseButton = UiKit.IconButton(hud, "PauseButton", UiArt.IconPause, 100f, layout.Pause, pause, TopLeft);
+        UiKit.Keyed(pauseButton, Key.P, "P");
+        Both(RectOf(pauseButton.Owner.Parent!), l => l.Pause);
         display.level = Block(hud, "Level", "LEVEL", layout.Level);
+        Both(RectOf(display.level.Owner.Parent!), l => l.Level);
         var levelText = display.level.Owner.AddComponent<LevelText>();
         levelText.label = display.level;
         levelText.prefix = string.Empty;
         display.score = Block(hud, "Score", "SCORE", layout.Score);
+        Both(RectOf(display.score.Owner.Parent!), l => l.Score);
         display.bestScore = Block(hud, "BestScore", "BEST", layout.Best);
+        Both(RectOf(display.bestScore.Owner.Parent!), l => l.Best);
 
-        display.hint = CountButton(hud, "HintButton", UiArt.IconHint, layout.Hint, hint, Key.H);
-        display.swap = CountButton(hud, "SwapButton", UiArt.IconSwap, layout.Swap, swap, Key.S);
+        display.hint = CountButton(hud, "HintButton", UiArt.IconHint, layout.Hint, hint, Key.H, out var hintButton);
+        Both(hintButton, l => l.Hint);
+        display.swap = CountButton(hud, "SwapButton", UiArt.IconSwap, layout.Swap, swap, Key.S, out var swapButton);
+        Both(swapButton, l => l.Swap);
 
-        UiKit.Picture(hud, "TimerIcon", UiArt.IconTime, new Vector2(72f, 72f), layout.TimerIcon, TopLeft, Centre);
+        Both(UiKit.Picture(hud, "TimerIcon", UiArt.IconTime, new Vector2(72f, 72f), layout.TimerIcon, TopLeft, Centre).Owner.GetComponent<UiRect>()!, l => l.TimerIcon);
         display.timerBar = Bar(hud, "TimerBar", UiArt.BarBack, UiArt.BarTimerFill, layout.TimerBarCentre, layout.TimerBarWidth, 1f).Placement;
+        Both(RectOf(display.timerBar.Parent!), l => l.TimerBarCentre, l => BarSize(l.TimerBarWidth));
         display.timer = UiKit.Text(hud, "TimerText", "---", 50f, new Vector2(120f, 70f), layout.Seconds, anchor: TopLeft);
         display.timer.Bold = true;
         display.timer.Owner.GetComponent<UiRect>()!.Pivot = Centre;
+        Both(RectOf(display.timer.Owner), l => l.Seconds);
 
-        BuildStars(hud, layout);
+        Both(BuildStars(hud, layout), l => l.StarBarCentre, l => BarSize(l.StarBarWidth));
         display.Combo = BuildCombo(hud, layout.Combo);
+        Both(RectOf(display.Combo), l => l.Combo);
         return display;
     }
+
+    private static UiRect RectOf(SceneObject obj) => obj.GetComponent<UiRect>()!;
+
+    private static Vector2 BarSize(float width) => new(width, width * (40f / 600f) * 1.6f);
 
     /// <summary>A small caption over a big number, centred on its spot; returns the number's label.</summary>
     private static Label Block(SceneObject hud, string name, string caption, Vector2 centre)
@@ -68,9 +90,10 @@ internal static class PlayHud
     }
 
     /// <summary>A round icon button with its count on an orange badge at the upper right.</summary>
-    private static Label CountButton(SceneObject hud, string name, Sprite icon, Vector2 centre, Action onClick, Key key)
+    private static Label CountButton(SceneObject hud, string name, Sprite icon, Vector2 centre, Action onClick, Key key, out UiRect rect)
     {
         var button = UiKit.IconButton(hud, name, icon, 96f, centre, onClick, TopLeft).Owner.Parent!;
+        rect = RectOf(button);
         UiKit.Keyed(button.GetComponent<Button>()!, key, key.ToString());
         // Lower right: the upper right carries the key's badge.
         var badge = UiKit.Picture(button, "Badge", UiArt.ButtonOrange, new Vector2(62f, 40f), new Vector2(30f, -36f));
@@ -79,15 +102,19 @@ internal static class PlayHud
         return count;
     }
 
-    /// <summary>A bar picture and its fill; the fill follows the x scale of an empty placement, as the rules keep it.</summary>
+    /// <summary>
+    /// A bar picture and its fill; the fill follows the x scale of an empty placement, as the rules keep it. Both fill
+    /// the bar, so a new size for the bar's rectangle resizes the whole bar.
+    /// </summary>
     internal static (SceneObject Placement, Image Fill) Bar(SceneObject parent, string name, Sprite back, Sprite fill, Vector2 centre, float width, float startFill, Vector2? anchor = null)
     {
-        var size = new Vector2(width, width * (40f / 600f) * 1.6f);
-        var rect = UiKit.Picture(parent, name, back, size, centre, anchor ?? TopLeft, Centre);
-        var image = UiKit.Picture(rect.Owner, "Fill", fill, size, Vector2.Zero);
+        var rect = UiKit.Picture(parent, name, back, BarSize(width), centre, anchor ?? TopLeft, Centre);
+        var image = UiKit.Group(rect.Owner, "Fill").AddComponent<Image>();
+        image.Sprite = fill;
+        image.RaycastTarget = false;
         image.FillMethod = FillMethod.Horizontal;
         image.FillAmount = startFill;
-        var placement = UiKit.Rect(rect.Owner, "Amount", size, Vector2.Zero).Owner;
+        var placement = UiKit.Group(rect.Owner, "Amount");
         placement.LocalScale = new Vector3(startFill, 1f, 1f);
         var follow = rect.Owner.AddComponent<FillFromScale>();
         follow.source = placement;
@@ -95,7 +122,8 @@ internal static class PlayHud
         return (placement, image);
     }
 
-    private static void BuildStars(SceneObject hud, HudLayout layout)
+    /// <summary>The star bar with its three stars at thirds of its length; returns the bar's rectangle.</summary>
+    private static UiRect BuildStars(SceneObject hud, HudLayout layout)
     {
         var (placement, _) = Bar(hud, "StarBar", UiArt.StarBarBack, UiArt.BarFill, layout.StarBarCentre, layout.StarBarWidth, 0f);
         var bar = placement.Parent!;
@@ -107,12 +135,12 @@ internal static class PlayHud
         var images = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = (marks[i] - 0.5f) * layout.StarBarWidth;
-            images[i] = UiKit.Picture(bar, "Star" + (i + 1), UiArt.StarOn, new Vector2(54f, 54f), new Vector2(x - (i == 2 ? 14f : 0f), 0f));
+            images[i] = UiKit.Picture(bar, "Star" + (i + 1), UiArt.StarOn, new Vector2(54f, 54f), new Vector2(i == 2 ? -14f : 0f, 0f), new Vector2(marks[i], 0.5f), Centre);
             images[i].Owner.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         }
 
         (stars.Star1, stars.Star2, stars.Star3) = (images[0], images[1], images[2]);
+        return RectOf(bar);
     }
 
     private static SceneObject BuildCombo(SceneObject hud, Vector2 position)

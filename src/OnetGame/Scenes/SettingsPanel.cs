@@ -29,6 +29,7 @@ internal static class SettingsPanel
     [
         ("PrivacyChoicesButton", "Privacy choices", UiArt.ButtonBlue, menu.PrivacyChoices),
         ("PrivacyPolicyButton", "Privacy policy", UiArt.ButtonBlue, menu.PrivacyPolicy),
+        ("StatisticsButton", "Statistics", UiArt.ButtonPurple, menu.Statistics),
         ("ResetButton", "Reset progress", UiArt.ButtonRed, menu.AskReset),
     ];
 
@@ -39,7 +40,7 @@ internal static class SettingsPanel
         menu.panel = root;
         root.AddComponent<FocusScope>();
         UiKit.Backdrop(root, UiArt.Backdrop);
-        var panel = UiKit.Rect(root, "SettingsPanel", layout.PanelSize, new Vector2(0f, -20f)).Owner;
+        var panel = UiKit.Rect(root, "SettingsPanel", layout.PanelSize, new Vector2(0f, layout.PanelY)).Owner;
         panel.AddComponent<Image>().Sprite = UiArt.Panel;
         UiKit.PanelHeader(panel, "Settings", layout.PanelSize);
         UiKit.Keyed(UiKit.IconButton(panel, "SettingsCloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), menu.Close, Vector2.One, Vector2.One), Key.Escape, "Esc");

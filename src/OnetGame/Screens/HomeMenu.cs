@@ -75,8 +75,19 @@ public sealed class HomeMenu : Component
 
     private static readonly Vector2 SecondButtonOffset = new(0f, -200f);
 
+    // The window's shape since this menu was made; a change loads the home scene of the new shape.
+    private ShapeWatch shape;
+
+    /// <summary>The Daily button above the first mode button and the statistics button beside it, moved with the mode buttons.</summary>
+    public UiRect? butonDaily;
+
+    public UiRect? butonStatistics;
+
     /// <summary>Raised once progress has been cleared: whatever on the menu shows saved progress reads it again.</summary>
     public event Action? FreshState;
+
+    /// <summary>Raised as the menu loads the home scene of the window's new shape, for what should open again there.</summary>
+    public event Action? ShapeReload;
 
     private bool Accepted => Engine.Settings.GetInt(PrivacyPolicyKey, 0) == 1;
 
@@ -99,6 +110,13 @@ public sealed class HomeMenu : Component
             Engine.Log.Debug(row.Label);
             if (row.Button is { } b && row.Menu is { } m)
             {
+                if (buton1 != null)
+                {
+                    var shift = b - buton1.AnchoredPosition;
+                    ShiftBy(butonDaily, shift);
+                    ShiftBy(butonStatistics, shift);
+                }
+
                 MoveTo(buton1, b);
                 MoveTo(buton2, b + SecondButtonOffset);
                 MoveTo(ClassicMenu, m);
@@ -238,6 +256,17 @@ public sealed class HomeMenu : Component
         Arcade?.SetActive(false);
         Loading?.SetActive(false);
         SetData();
+        shape = new ShapeWatch(Engine.Screen.IsPortrait);
+    }
+
+    protected override void OnFrame()
+    {
+        // The menu follows the window as the orientation switch turns it; once a mode is chosen the play scene is on its way.
+        if (Loading is not { ActiveSelf: true } && shape.Turned(Engine.Screen))
+        {
+            ShapeReload?.Invoke();
+            Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
+        }
     }
 
     protected override void OnStart()
@@ -254,6 +283,14 @@ public sealed class HomeMenu : Component
         if (!Accepted && startGame_Button != null && toggle1 != null)
         {
             startGame_Button.Interactable = toggle1.IsOn;
+        }
+    }
+
+    private static void ShiftBy(UiRect? rect, Vector2 shift)
+    {
+        if (rect != null)
+        {
+            rect.AnchoredPosition += shift;
         }
     }
 
@@ -294,6 +331,10 @@ public sealed class HomeMenu : Component
     {
         Click();
         GlobalValue.gameMode = mode;
+
+        // A mode button plays the mode's road: neither a level of the map nor the daily deal.
+        GlobalValue.chosenLevel = 0;
+        GlobalValue.dailyDate = null;
         LoadPlay();
     }
 

@@ -35,7 +35,7 @@ public sealed class LoadingInGame : Component
     {
         var seconds = Engine.Random.Range(6, 15);
         yield return Wait.Seconds(seconds);
-        Engine.Scenes.LoadAsync(SceneNames.HomeLandscape);
+        Engine.Scenes.LoadAsync(SceneNames.HomeFor(Engine.Screen));
     }
 
     protected override void OnStart()

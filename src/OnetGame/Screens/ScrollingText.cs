@@ -30,6 +30,9 @@ public sealed class ScrollingText : Component
     /// <summary>The scroll bar's thumb, spanning its track by the share of the text in view.</summary>
     public UiRect? thumb;
 
+    // Each key and how far it moves: lines, or pages (a page is the lines in view less one).
+    private static readonly (Key Key, int Lines, int Pages)[] ScrollKeys = [(Key.Up, -1, 0), (Key.Down, 1, 0), (Key.PageUp, 0, -1), (Key.PageDown, 0, 1)];
+
     private readonly List<string> _lines = new();
     private readonly List<Label> _labels = new();
     private string _text = string.Empty;
@@ -147,12 +150,12 @@ public sealed class ScrollingText : Component
         var input = Engine.Input;
         var to = _first - (int)MathF.Round(input.ScrollDelta * WheelLines);
         var page = Math.Max(1, VisibleLines - 1);
-        foreach (var (key, by) in new[] { (Key.Up, -1), (Key.Down, 1), (Key.PageUp, -page), (Key.PageDown, page) })
+        foreach (var (key, lines, pages) in ScrollKeys)
         {
             if (input.GetKeyDown(key))
             {
                 input.Consume(key);
-                to += by;
+                to += lines + (pages * page);
             }
         }
 

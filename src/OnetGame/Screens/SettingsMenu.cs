@@ -28,6 +28,9 @@ public sealed class SettingsMenu : Component
 
     public Reset? reset;
 
+    /// <summary>The statistics panel, which the settings open over themselves.</summary>
+    public StatisticsMenu? statistics;
+
     // Asked the consent library and waiting for its answer: a second press waits with it.
     private bool _askingConsent;
 
@@ -42,10 +45,19 @@ public sealed class SettingsMenu : Component
     public void Open()
     {
         Click();
-        home?.Classic?.SetActive(false);
-        home?.Arcade?.SetActive(false);
-        confirmReset?.SetActive(false);
-        panel?.SetActive(true);
+        Show();
+    }
+
+    /// <summary>
+    /// The window changed shape (full screen, a turn, a resize) and the home scene of the new shape replaces this one:
+    /// the panel, if open, opens again there.
+    /// </summary>
+    public void CarryAcrossReload()
+    {
+        if (IsOpen)
+        {
+            Carried.Open = true;
+        }
     }
 
     public void Close()
@@ -123,6 +135,8 @@ public sealed class SettingsMenu : Component
 
     public void PrivacyPolicy() => home?.Privacy_Policy();
 
+    public void Statistics() => statistics?.Open();
+
     /// <summary>Only opens the confirmation: a reset never runs without it.</summary>
     public void AskReset()
     {
@@ -164,6 +178,37 @@ public sealed class SettingsMenu : Component
         Toast.Show(Engine, ProgressCleared);
     }
 
+    protected override void OnStart()
+    {
+        if (Carried.Open)
+        {
+            Carried.Open = false;
+            Show();
+        }
+    }
+
+    private SettingsCarry Carried
+    {
+        get
+        {
+            if (Engine.GetService<SettingsCarry>() is not { } carry)
+            {
+                carry = new SettingsCarry();
+                Engine.AddService(carry);
+            }
+
+            return carry;
+        }
+    }
+
+    private void Show()
+    {
+        home?.Classic?.SetActive(false);
+        home?.Arcade?.SetActive(false);
+        confirmReset?.SetActive(false);
+        panel?.SetActive(true);
+    }
+
     private static void Click() => SoundManager.PlaySfx(EngineObject.Live(SoundManager.instance)?.soundClick);
 
     private void Unanswered(ConsentError? error)
@@ -174,5 +219,11 @@ public sealed class SettingsMenu : Component
         {
             Toast.Show(Engine, NoConsentForm);
         }
+    }
+
+    /// <summary>What one home scene hands to the next: kept by the engine, not in a static.</summary>
+    private sealed class SettingsCarry
+    {
+        public bool Open { get; set; }
     }
 }

@@ -12,12 +12,14 @@ public sealed class GameWindow : IDisposable
     private static readonly TimeSpan PollPause = TimeSpan.FromMilliseconds(50);
     private readonly string _shots;
     private readonly string _test;
+    private readonly XdoTool _xdo;
 
     private GameWindow(HostProcess host, XdoTool xdo, string test, string shots)
     {
         Host = host;
         _shots = shots;
         _test = test;
+        _xdo = xdo;
         Window = xdo.FindWindow(host.Id);
         Input = new ConfirmedInput(host, xdo, Window);
         var background = Path.Combine(shots, "background.png");
@@ -134,6 +136,16 @@ public sealed class GameWindow : IDisposable
 
         throw new InvalidOperationException($"Never saw: {awaited}. Output:\n" + string.Join('\n', Host.Output.TakeLast(60)));
     }
+
+    /// <summary>The window as the host reports it: its place and size on the desktop, full screen or not, the monitor's size.</summary>
+    public WindowState WindowNow()
+    {
+        Host.Send("window");
+        return WindowState.Parse(Host.WaitForLine(l => l.StartsWith("window ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Resizes or moves the window as a window manager would, through the X server.</summary>
+    public void Xdo(params string[] args) => _xdo.Run(args);
 
     public void Click(float x, float y) => Input.Click(x, y);
 

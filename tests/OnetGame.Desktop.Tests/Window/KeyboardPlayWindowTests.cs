@@ -98,12 +98,14 @@ public sealed class KeyboardPlayWindowTests : IDisposable
         var input = new ConfirmedInput(host, Xdo, Xdo.FindWindow(host.Id));
         void Keys(params string[] keys) => input.Keys(keys);
 
-        // The privacy gate: tick the box, Tab to Start, Enter; G for colour-free tiles; then Classic, the
-        // sub-menu's Easy, Enter; the start panel's Play.
+        // The privacy gate: tick the box, Tab to Start, Enter; G for colour-free tiles; then past Daily and the
+        // statistics to Classic, the sub-menu's Easy, Enter; the start panel's Play.
         WaitFor(host, r => r.Focus == "Toggle1");
         Keys("space", "Tab", "Tab", "Tab");
         WaitFor(host, r => r.Focus == "StartButton");
         Keys("Return", "g", "Tab");
+        WaitFor(host, r => r.Focus == "DailyButton");
+        Keys("Tab", "Tab");
         WaitFor(host, r => r.Focus == "ClassicButton");
         Keys("Return");
         WaitFor(host, r => r.Focus == "CloseButton");
@@ -154,6 +156,8 @@ public sealed class KeyboardPlayWindowTests : IDisposable
 
         WaitFor(host, r => r.Scope == "-" && Menu(host));
         Keys("Tab");
+        WaitFor(host, r => r.Focus == "DailyButton");
+        Keys("Tab", "Tab");
         WaitFor(host, r => r.Focus == "ClassicButton");
         Keys("Return");
         WaitFor(host, r => r.Focus == "CloseButton");

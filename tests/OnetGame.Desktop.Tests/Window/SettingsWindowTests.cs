@@ -85,6 +85,36 @@ public sealed class SettingsWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_full_screen_switch_fills_the_monitor_and_a_restart_comes_back_full_screen()
+    {
+        var reason = XdoTool.SkipReason(_x);
+        Skip.If(reason != null, reason);
+        Seed(_ => { });
+
+        using (var game = Start("fullscreen-first"))
+        {
+            Assert.False(game.WindowNow().FullScreen);
+            game.Click(game.WaitForSteady("SettingsButton"));
+            game.Click(game.WaitForSteady("FullScreenSwitch"));
+            var full = game.Poll("the window at the monitor's size", () => game.WindowNow() is { FullScreen: true } w && w.Width == w.MonitorWidth ? w : null);
+            Assert.Equal(full.MonitorHeight, full.Height);
+            game.Quit();
+        }
+
+        using (var again = Start("fullscreen-again"))
+        {
+            again.Poll("full screen from the start", () => again.WindowNow() is { FullScreen: true } w ? w : null);
+            again.Click(again.WaitForSteady("SettingsButton"));
+            again.Click(again.WaitForSteady("FullScreenSwitch"));
+            again.Poll("the window back", () => again.WindowNow() is { FullScreen: false } w && w.Width < w.MonitorWidth ? w : null);
+            again.Quit();
+        }
+
+        using var store = SqliteSettingsStore.Open(_dir, new Log());
+        Assert.Equal(0, store.GetInt(PlayerSettings.FullScreenKey));
+    }
+
+    [SkippableFact]
     public void Reset_asks_first_cancel_keeps_the_progress_and_clear_clears_it_but_not_the_settings()
     {
         var reason = XdoTool.SkipReason(_x);

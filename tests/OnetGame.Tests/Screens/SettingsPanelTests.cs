@@ -381,7 +381,7 @@ public sealed class SettingsPanelTests : IDisposable
         var order = new List<Selectable>();
         world.Test.Engine.Ui.GetFocusOrder(order);
         Assert.Equal(
-            ["SettingsCloseButton", "MusicSwitch", "SoundSwitch", "ColourFreeSwitch", "FullScreenSwitch", "FrameRateButton", "PrivacyChoicesButton", "PrivacyPolicyButton", "ResetButton"],
+            ["SettingsCloseButton", "MusicSwitch", "SoundSwitch", "ColourFreeSwitch", "FullScreenSwitch", "FrameRateButton", "PrivacyChoicesButton", "PrivacyPolicyButton", "StatisticsButton", "ResetButton"],
             order.ConvertAll(s => s.Owner.Name));
         for (var i = 0; i < 3; i++)
         {
@@ -397,6 +397,23 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("SettingsButton", Focused(world));
         Keys.Press(world.Test, Key.S);
         Assert.True(Settings(world).IsOpen);
+    }
+
+    [Fact]
+    public void The_panel_stays_open_when_the_window_changes_shape_and_the_other_home_scene_takes_over()
+    {
+        var world = Opened();
+
+        world.Test.Engine.Screen.SetSize(1080, 1920);
+        Assert.True(world.Test.RunUntil(() => world.SceneName == SceneNames.HomePortrait, maxSeconds: 1f));
+        world.Test.Step();
+        Assert.True(Settings(world).IsOpen);
+
+        world.Press("SettingsCloseButton");
+        world.Test.Engine.Screen.SetSize(1920, 1080);
+        Assert.True(world.Test.RunUntil(() => world.SceneName == SceneNames.HomeLandscape, maxSeconds: 1f));
+        world.Test.Step();
+        Assert.False(Settings(world).IsOpen);
     }
 
     [Theory]

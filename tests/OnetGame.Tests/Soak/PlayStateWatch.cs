@@ -49,7 +49,9 @@ public sealed class PlayStateWatch
             return $"the level went from {was.State} back to {now.State}";
         }
 
-        if (was.State == GameState.Playing || now.State == GameState.Playing)
+        // Only play ends a level: a frame that began paused and ended won or lost was resumed and played in between.
+        if (was.State == GameState.Playing || now.State == GameState.Playing
+            || (now.State != was.State && now.State is GameState.GameSuccess or GameState.GameOver))
         {
             return null;
         }

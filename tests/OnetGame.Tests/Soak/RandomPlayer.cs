@@ -385,22 +385,30 @@ public sealed class RandomPlayer
     }
 
     /// <summary>
-    /// A home menu loading the play scene: half the time the player's pick gives way to the mode played least so far,
-    /// so a short run reaches every mode however long the random taps wander through the menus and the level map.
+    /// A home menu loading the play scene while some mode has not been played yet: half the time the player's pick gives
+    /// way to that mode, so a short run reaches every mode however long the random taps wander through the menus, the
+    /// level map and the daily deal; then, until some level is won, every start goes to the easy mode's small boards. After that
+    /// the player's own picks stand.
     /// </summary>
     private void SteerMode()
     {
         var scene = _engine.ActiveScene;
-        if (_steered == scene || GlobalValue.dailyDate != null || scene.Find<HomeMenu>()?.Loading?.ActiveSelf != true)
+        if (_steered == scene || scene.Find<HomeMenu>()?.Loading?.ActiveSelf != true)
         {
             return;
         }
 
         _steered = scene;
-        if (_rng.Next(2) == 0)
+        var unplayed = _catalogue.Catalogues.FirstOrDefault(c => _report.PlaysByMode.GetValueOrDefault(c.GameModeName) == 0);
+        var steer = unplayed?.Mode ?? (_report.LevelsWon == 0 ? GameMode.ClassicEasy : (GameMode?)null);
+        if (steer is not { } mode || (unplayed != null && _rng.Next(2) == 0))
         {
-            GlobalValue.gameMode = _catalogue.Catalogues.MinBy(c => _report.PlaysByMode.GetValueOrDefault(c.GameModeName))!.Mode;
+            return;
         }
+
+        GlobalValue.gameMode = mode;
+        GlobalValue.chosenLevel = 0;
+        GlobalValue.dailyDate = null;
     }
 
     private void OnLog(LogEntry entry)
