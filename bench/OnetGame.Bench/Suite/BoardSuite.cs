@@ -134,16 +134,7 @@ public class BoardSuite
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory(Joined)]
-    public int ReferenceJoined()
-    {
-        var joined = 0;
-        foreach (var (first, second) in pairs)
-        {
-            joined += PathReference.Connects(board.Occupied, second, first) ? 1 : 0;
-        }
-
-        return joined;
-    }
+    public int ReferenceJoined() => Reference();
 
     /// <summary>Half the cells empty at random: every walk goes far before it fails.</summary>
     [GlobalSetup(Targets = [nameof(CheckCollideNotJoined), nameof(ReferenceNotJoined)])]
@@ -176,16 +167,7 @@ public class BoardSuite
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Pairs), BenchmarkCategory(NotJoined)]
-    public int ReferenceNotJoined()
-    {
-        var joined = 0;
-        foreach (var (first, second) in pairs)
-        {
-            joined += PathReference.Connects(board.Occupied, second, first) ? 1 : 0;
-        }
-
-        return joined;
-    }
+    public int ReferenceNotJoined() => Reference();
 
     [GlobalSetup(Targets = [nameof(MoveTestNoMove), nameof(ReferenceNoMove)])]
     public void SetUpNoMove()
@@ -324,6 +306,18 @@ public class BoardSuite
         }
 
         return frames;
+    }
+
+    /// <summary>The breadth-first reference on the pairs, the second of each tapped last.</summary>
+    private int Reference()
+    {
+        var joined = 0;
+        foreach (var (first, second) in pairs)
+        {
+            joined += PathReference.Connects(board.Occupied, second, first) ? 1 : 0;
+        }
+
+        return joined;
     }
 
     private bool MoveTest()

@@ -77,6 +77,16 @@ public abstract class Component : EngineObject
     /// <summary>Tells the draw-list builder that this component now draws differently.</summary>
     protected internal void MarkLookChanged() => Owner?.MarkDrawChanged();
 
+    /// <summary>Sets a field that changes how the component draws, telling the draw-list builder when it changed.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkLookChanged();
+        }
+    }
+
     public void StopAllRoutines() => Owner.Engine.Routines.StopAll(this);
 
     /// <summary>Runs <paramref name="method"/> after <paramref name="seconds"/> of scaled time.</summary>

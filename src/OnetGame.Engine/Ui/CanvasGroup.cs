@@ -11,27 +11,13 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set
-        {
-            if (_alpha != value)
-            {
-                _alpha = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _alpha, value);
     }
 
     public float Brightness
     {
         get => _brightness;
-        set
-        {
-            if (_brightness != value)
-            {
-                _brightness = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _brightness, value);
     }
 
     public bool BlocksPointer { get; set; } = true;

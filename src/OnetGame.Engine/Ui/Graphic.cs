@@ -9,14 +9,7 @@ public abstract class Graphic : Component
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color != value)
-            {
-                _color = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _color, value);
     }
 
     /// <summary>Pointer input stops at it (a full-screen image blocks what lies under it).</summary>
@@ -26,14 +19,7 @@ public abstract class Graphic : Component
     public Color Tint
     {
         get => _tint;
-        set
-        {
-            if (_tint != value)
-            {
-                _tint = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _tint, value);
     }
 
     private Color _color = Color.White;

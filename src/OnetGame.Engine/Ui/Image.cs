@@ -14,41 +14,20 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            if (_sprite != value)
-            {
-                _sprite = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _sprite, value);
     }
 
     public FillMethod FillMethod
     {
         get => _fillMethod;
-        set
-        {
-            if (_fillMethod != value)
-            {
-                _fillMethod = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _fillMethod, value);
     }
 
     /// <summary>0 = left (horizontal) or bottom (vertical) or top (radial); 1 = the other end.</summary>
     public int FillOrigin
     {
         get => _fillOrigin;
-        set
-        {
-            if (_fillOrigin != value)
-            {
-                _fillOrigin = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _fillOrigin, value);
     }
 
     public float FillAmount
@@ -68,13 +47,6 @@ public sealed class Image : Graphic
     public bool PreserveAspect
     {
         get => _preserveAspect;
-        set
-        {
-            if (_preserveAspect != value)
-            {
-                _preserveAspect = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _preserveAspect, value);
     }
 }

@@ -20,79 +20,37 @@ public sealed class Label : Graphic
     public string Text
     {
         get => _text;
-        set
-        {
-            if (_text != value)
-            {
-                _text = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _text, value);
     }
 
     public float FontSize
     {
         get => _fontSize;
-        set
-        {
-            if (_fontSize != value)
-            {
-                _fontSize = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _fontSize, value);
     }
 
     public TextAlign Align
     {
         get => _align;
-        set
-        {
-            if (_align != value)
-            {
-                _align = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _align, value);
     }
 
     public bool Wrap
     {
         get => _wrap;
-        set
-        {
-            if (_wrap != value)
-            {
-                _wrap = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _wrap, value);
     }
 
     /// <summary>Shrinks the text to fit its rectangle when it would overflow.</summary>
     public bool AutoShrink
     {
         get => _autoShrink;
-        set
-        {
-            if (_autoShrink != value)
-            {
-                _autoShrink = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _autoShrink, value);
     }
 
     public bool Bold
     {
         get => _bold;
-        set
-        {
-            if (_bold != value)
-            {
-                _bold = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _bold, value);
     }
 }

@@ -50,14 +50,7 @@ public abstract class Selectable : Component
     public string? KeyHint
     {
         get => _keyHint;
-        set
-        {
-            if (_keyHint != value)
-            {
-                _keyHint = value;
-                MarkLookChanged();
-            }
-        }
+        set => SetLook(ref _keyHint, value);
     }
 
     /// <summary>A key that presses this control while it can take the focus (visible, uncovered, in the open panel).</summary>
