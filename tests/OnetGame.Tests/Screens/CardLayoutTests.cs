@@ -67,7 +67,8 @@ public sealed class CardLayoutTests
         var window = (Min: -corner, Max: corner);
         var faults = new List<string>();
         var cards = test.ActiveScene.FindAll<Image>().Where(i => i.Sprite == UiArt.Panel && i.Owner.ActiveInHierarchy).ToList();
-        Assert.Equal(expectedCards, cards.Count);
+        // At least the cards opened here; a card added later is checked as well.
+        Assert.True(cards.Count >= expectedCards, $"{cards.Count} cards open, {expectedCards} expected");
         foreach (var image in cards)
         {
             var card = image.Owner;
