@@ -89,7 +89,10 @@ internal sealed class OverlayLayer
         obj.AddComponent(new Image { Sprite = new Sprite(sprite, 300f, 100f) });
         var button = obj.AddComponent<Button>();
         button.AddListener(onClick);
-        Text(obj, "Caption", caption, 44f, new Vector2(width - 30f, 80f), Vector2.Zero).Bold = true;
+        // One line, clear of the rounded ends; a long caption shrinks.
+        var label = Text(obj, "Caption", caption, 44f, new Vector2(width - 50f, 80f), Vector2.Zero);
+        label.Bold = true;
+        label.Wrap = false;
         return button;
     }
 }

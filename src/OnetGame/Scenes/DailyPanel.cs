@@ -37,8 +37,7 @@ internal static class DailyPanel
         menu.panel = root;
         root.AddComponent<FocusScope>();
         UiKit.Backdrop(root, UiArt.Backdrop);
-        var card = UiKit.Rect(root, "DailyPanel", CardSize, Vector2.Zero).Owner;
-        card.AddComponent<Image>().Sprite = UiArt.Panel;
+        var card = UiKit.Card(root, "DailyPanel", CardSize, Vector2.Zero);
         card.AddComponent<PanelEntrance>();
         UiKit.PanelHeader(card, "Daily deal", CardSize);
         UiKit.Keyed(UiKit.IconButton(card, "DailyCloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), menu.Close, Vector2.One, Vector2.One), Key.Escape, "Esc");

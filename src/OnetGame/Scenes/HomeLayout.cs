@@ -15,6 +15,7 @@ internal sealed record HomeLayout(
     Vector2 SubMenuPivot,
     Vector2 LinkAnchor,
     Vector2[] LinkPositions,
+    Vector2 ControlsAnchor,
     SettingsLayout Settings)
 {
     /// <summary>
@@ -24,17 +25,18 @@ internal sealed record HomeLayout(
     public static readonly HomeLayout Landscape = new(
         [UiArt.Background1, UiArt.Background2, UiArt.Background3],
         new Vector2(880f, 220f),
-        new Vector2(0f, -30f),
+        new Vector2(0f, -20f),
         new Vector2(420f, 130f),
         new Vector2(450f, 0f),
         new Vector2(450f, -200f),
-        new Vector2(0f, 0f),
+        new Vector2(0f, -20f),
         new Vector2(1f, 0.5f),
         new Vector2(1f, 0f),
-        [new(-850f, 70f), new(-610f, 70f), new(-370f, 70f), new(-130f, 70f)],
+        [new(-850f, 90f), new(-610f, 90f), new(-370f, 90f), new(-130f, 90f)],
+        Vector2.Zero,
         SettingsLayout.Landscape);
 
-    /// <summary>1080 × 1920: everything in one column, the links in a row above the switches.</summary>
+    /// <summary>1080 × 1920: everything in one column, the links in a row above the switches, both centred.</summary>
     public static readonly HomeLayout Portrait = new(
         [UiArt.BackgroundPortrait],
         new Vector2(960f, 240f),
@@ -42,9 +44,10 @@ internal sealed record HomeLayout(
         new Vector2(520f, 150f),
         new Vector2(0f, 300f),
         new Vector2(0f, 100f),
-        new Vector2(0f, -290f),
+        new Vector2(0f, -310f),
         new Vector2(0.5f, 0.5f),
         new Vector2(0.5f, 0f),
         [new(-390f, 230f), new(-130f, 230f), new(130f, 230f), new(390f, 230f)],
+        new Vector2(0.5f, 0f),
         SettingsLayout.Portrait);
 }

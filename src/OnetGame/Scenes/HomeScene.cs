@@ -15,8 +15,9 @@ namespace OnetGame.Scenes;
 internal static class HomeScene
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 SubMenuSize = new(660f, 540f);
-    private static readonly Vector2 ModeButtonSize = new(290f, 100f);
+    private static readonly Vector2 SubMenuSize = new(700f, 500f);
+    private static readonly Vector2 ModeButtonSize = new(320f, 100f);
+    private const float SubMenuMargin = 16f;
 
     /// <summary>The Daily button stands this far above the first mode button, and moves with it.</summary>
     public static readonly Vector2 DailyOffset = new(0f, 200f);
@@ -83,6 +84,13 @@ internal static class HomeScene
     // The ad banner takes a strip this tall along the bottom edge; the bottom row stays above it.
     private const float BannerClearance = 120f;
 
+    // The bottom row: four round buttons, then the colour-free button a little apart.
+    private const float RoundButton = 110f;
+    private const float RoundPitch = 130f;
+    private const float ControlsMargin = 35f;
+    private static readonly Vector2 ColourFreeSize = new(330f, 100f);
+    private static readonly float ControlsRowWidth = (3f * RoundPitch) + RoundButton + 15f + ColourFreeSize.X;
+
     private static void BuildMain(SceneObject canvas, HomeMenu menu, SettingsMenu settings, HomeLayout layout)
     {
         var ui = UiKit.Group(canvas, "UI");
@@ -91,15 +99,19 @@ internal static class HomeScene
         menu.buton1 = UiKit.Button(ui, "ClassicButton", UiArt.ButtonGreen, "Classic", layout.MainButtonSize, layout.Button1Position, menu.OpenClassic).Owner.GetComponent<UiRect>();
         menu.buton2 = UiKit.Button(ui, "ArcadeButton", UiArt.ButtonOrange, "Arcade", layout.MainButtonSize, layout.Button2Position, menu.OpenArcade).Owner.GetComponent<UiRect>();
 
-        var bottomLeft = Vector2.Zero;
-        var music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, 110f, new Vector2(90f, 90f + BannerClearance), menu.TurnMusic, bottomLeft);
-        var sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, 110f, new Vector2(220f, 90f + BannerClearance), menu.TurnSound, bottomLeft);
+        // The switches' row: from the left edge on a wide screen, centred on a tall one.
+        var anchor = layout.ControlsAnchor;
+        var left = anchor.X == 0f ? ControlsMargin : -ControlsRowWidth * 0.5f;
+        var y = 90f + BannerClearance;
+        Vector2 Round(int i) => new(left + (RoundButton * 0.5f) + (i * RoundPitch), y);
+        var music = UiKit.IconButton(ui, "MusicButton", UiArt.IconMusicOn, RoundButton, Round(0), menu.TurnMusic, anchor);
+        var sound = UiKit.IconButton(ui, "SoundButton", UiArt.IconSoundOn, RoundButton, Round(1), menu.TurnSound, anchor);
         UiKit.Keyed(music, Key.M, "M");
         UiKit.Keyed(sound, Key.N, "N");
         (menu.Music, menu.Sound) = (music, sound);
-        UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, 110f, new Vector2(350f, 90f + BannerClearance), menu.RotateScreenBtn, bottomLeft);
-        UiKit.Keyed(UiKit.IconButton(ui, "SettingsButton", UiArt.IconSettings, 110f, new Vector2(480f, 90f + BannerClearance), settings.Open, bottomLeft), Key.S, "S");
-        ColourFreeSwitch(ui, settings, new Vector2(715f, 90f + BannerClearance), bottomLeft);
+        UiKit.IconButton(ui, "RotateButton", UiArt.IconOrientation, RoundButton, Round(2), menu.RotateScreenBtn, anchor);
+        UiKit.Keyed(UiKit.IconButton(ui, "SettingsButton", UiArt.IconSettings, RoundButton, Round(3), settings.Open, anchor), Key.S, "S");
+        ColourFreeSwitch(ui, settings, new Vector2(left + ControlsRowWidth - (ColourFreeSize.X * 0.5f), y), anchor);
 
         (string Name, string Caption, Action Open)[] links =
         [
@@ -127,20 +139,23 @@ internal static class HomeScene
 
     private static SceneObject BuildSubMenu(SceneObject canvas, string name, string heading, HomeLayout layout, Action close, (Sprite Face, string Caption, string About, Action Open)[] modes)
     {
-        var rect = UiKit.Rect(canvas, name, SubMenuSize, layout.SubMenuPosition, Centre, layout.SubMenuPivot);
-        var panel = rect.Owner;
+        var panel = UiKit.Card(canvas, name, SubMenuSize, layout.SubMenuPosition, Centre, layout.SubMenuPivot);
         panel.AddComponent<FocusScope>();
-        panel.AddComponent<Image>().Sprite = UiArt.Panel;
         UiKit.PanelHeader(panel, heading, SubMenuSize);
         UiKit.Keyed(UiKit.IconButton(panel, "CloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), close, Vector2.One, Vector2.One), Key.Escape, "Esc");
 
+        // The buttons in a column at the face's left, what each mode is about beside them up to the face's right.
+        var face = UiKit.CardFace(SubMenuSize);
+        var buttonX = face.X + SubMenuMargin + (ModeButtonSize.X * 0.5f);
+        var textLeft = buttonX + (ModeButtonSize.X * 0.5f) + SubMenuMargin;
+        var textWidth = face.XMax - SubMenuMargin - textLeft;
         for (var i = 0; i < modes.Length; i++)
         {
-            var y = 100f - (i * 135f);
-            var (face, caption, about, open) = modes[i];
-            var button = UiKit.Button(panel, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", face, caption, ModeButtonSize, new Vector2(-160f, y), open);
+            var y = 90f - (i * 125f);
+            var (look, caption, about, open) = modes[i];
+            var button = UiKit.Button(panel, caption.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", look, caption, ModeButtonSize, new Vector2(buttonX, y), open);
             UiKit.Keyed(button, Key.Digit1 + i, (i + 1).ToString(CultureInfo.InvariantCulture));
-            var text = UiKit.Text(panel, caption + " about", about, 27f, new Vector2(300f, 110f), new Vector2(165f, y), UiArt.PanelText, TextAlign.Left);
+            var text = UiKit.Text(panel, caption + " about", about, 27f, new Vector2(textWidth, 110f), new Vector2(textLeft + (textWidth * 0.5f), y), UiArt.PanelText, TextAlign.Left);
             text.Wrap = true;
         }
 
@@ -150,9 +165,8 @@ internal static class HomeScene
     /// <summary>Play without colour: the settings' switch, kept, read by each tile as it is made.</summary>
     private static void ColourFreeSwitch(SceneObject ui, SettingsMenu settings, Vector2 position, Vector2 anchor)
     {
-        var button = UiKit.Button(ui, "ColourFreeButton", UiArt.ButtonBlue, ColourFreeCaption(), new Vector2(330f, 100f), position, settings.TurnColourFree, anchor, Centre);
+        var button = UiKit.Button(ui, "ColourFreeButton", UiArt.ButtonBlue, ColourFreeCaption(), ColourFreeSize, position, settings.TurnColourFree, anchor, Centre);
         var caption = button.Owner.FindChild("Caption")!.GetComponent<Label>()!;
-        caption.Wrap = false;
         var live = button.Owner.AddComponent<LiveText>();
         live.label = caption;
         live.text = ColourFreeCaption;
@@ -168,8 +182,7 @@ internal static class HomeScene
         gate.AddComponent<FocusScope>();
         UiKit.Backdrop(gate, UiArt.Backdrop);
         var size = new Vector2(940f, 700f);
-        var panel = UiKit.Rect(gate, "Panel", size, Vector2.Zero).Owner;
-        panel.AddComponent<Image>().Sprite = UiArt.Panel;
+        var panel = UiKit.Card(gate, "Panel", size, Vector2.Zero);
         UiKit.PanelHeader(panel, "Welcome!", size);
 
         UiKit.Text(panel, "Body", "Before you play, please read our privacy policy. It explains what the game and its ads keep and why.", 32f, new Vector2(820f, 130f), new Vector2(0f, 150f), UiArt.PanelText);

@@ -76,10 +76,10 @@ internal static class PlayPanels
         start.level = UiKit.Text(card, "Level", "Level: 1", 72f, new Vector2(760f, 100f), new Vector2(0f, 150f), UiArt.PanelText);
         start.level.Bold = true;
         start.message = Body(card, string.Empty, 15f);
-        var levels = UiKit.Button(card, "LevelsButton", UiArt.ButtonBlue, "Levels", PairButton, new Vector2(-230f, -205f), menu.ShowLevels, icon: UiArt.IconLevels);
+        var levels = UiKit.Button(card, "LevelsButton", UiArt.ButtonBlue, "Levels", PairButton, Left, menu.ShowLevels, icon: UiArt.IconLevels);
         UiKit.Keyed(levels, Key.L, "L");
         start.levels = levels.Owner;
-        var play = UiKit.Button(card, "PlayButton", UiArt.ButtonGreen, "Play", WideButton, new Vector2(190f, -200f), menu.PlayGame, icon: UiArt.IconPlay);
+        var play = UiKit.Button(card, "PlayButton", UiArt.ButtonGreen, "Play", PairButton, Right, menu.PlayGame, icon: UiArt.IconPlay);
 
         // Enter on a fresh start panel plays, as it did before the map was there.
         panel.GetComponent<FocusScope>()!.FirstFocus = play;
@@ -202,8 +202,7 @@ internal static class PlayPanels
         var panel = UiKit.Group(root, name);
         panel.AddComponent<FocusScope>();
         UiKit.Backdrop(panel, UiArt.Backdrop);
-        var card = UiKit.Rect(panel, "Card", cardSize, Vector2.Zero).Owner;
-        card.AddComponent<Image>().Sprite = UiArt.Panel;
+        var card = UiKit.Card(panel, "Card", cardSize, Vector2.Zero);
         card.AddComponent<PanelEntrance>();
         var heading = UiKit.PanelHeader(card, title, cardSize);
         return (panel, card, heading);

@@ -59,15 +59,18 @@ public static class PrivacyPolicyPanel
         text.thumb = thumbRect;
         text.SetText(GameTexts.For(engine).PrivacyPolicy);
 
-        var bottom = new Vector2(0.5f, 0f);
-        UiKit.Button(panel, "BrowserButton", UiArt.ButtonBlue, "Open in browser", new Vector2(420f, 100f), new Vector2(-230f, 90f), () =>
+        // The frame below the face grows with the stretched panel: the buttons stand on the face's lower edge, the pair
+        // centred on the panel.
+        var bottom = new Vector2(0.5f, UiKit.FaceBottomShare);
+        var centre = new Vector2(0.5f, 0.5f);
+        UiKit.Button(panel, "BrowserButton", UiArt.ButtonBlue, "Open in browser", new Vector2(420f, 100f), new Vector2(-165f, 70f), () =>
         {
             if (!engine.Links.Open(webAddress))
             {
                 Toast.Show(engine, Toast.LinkNotSetUp);
             }
-        }, bottom);
-        var close = UiKit.Button(panel, "CloseButton", UiArt.ButtonGreen, "Close", new Vector2(300f, 100f), new Vector2(200f, 90f), () => canvas.Destroy(), bottom);
+        }, bottom, centre);
+        var close = UiKit.Button(panel, "CloseButton", UiArt.ButtonGreen, "Close", new Vector2(300f, 100f), new Vector2(225f, 70f), () => canvas.Destroy(), bottom, centre);
         UiKit.Keyed(close, Key.Escape, "Esc");
         engine.Log.Info("Privacy policy shown");
         return canvas;

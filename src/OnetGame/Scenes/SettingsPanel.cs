@@ -13,6 +13,7 @@ internal static class SettingsPanel
 {
     private const float LabelSize = 46f;
     private static readonly Vector2 FrameRateButtonSize = new(380f, 84f);
+    private static readonly float SwitchWidth = UiKit.SwitchSize.X;
     private static readonly Vector2 ConfirmSize = new(920f, 540f);
 
     /// <summary>The switches, one row each, top down.</summary>
@@ -40,8 +41,7 @@ internal static class SettingsPanel
         menu.panel = root;
         root.AddComponent<FocusScope>();
         UiKit.Backdrop(root, UiArt.Backdrop);
-        var panel = UiKit.Rect(root, "SettingsPanel", layout.PanelSize, new Vector2(0f, layout.PanelY)).Owner;
-        panel.AddComponent<Image>().Sprite = UiArt.Panel;
+        var panel = UiKit.Card(root, "SettingsPanel", layout.PanelSize, new Vector2(0f, layout.PanelY));
         UiKit.PanelHeader(panel, "Settings", layout.PanelSize);
         UiKit.Keyed(UiKit.IconButton(panel, "SettingsCloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), menu.Close, Vector2.One, Vector2.One), Key.Escape, "Esc");
 
@@ -50,13 +50,15 @@ internal static class SettingsPanel
         {
             var (name, label, state, press) = switches[i];
             var y = layout.RowTop - (i * layout.RowStep);
-            RowLabel(panel, name, label, y, layout);
+            RowLabel(panel, name, label, y, layout, layout.ControlX - (SwitchWidth * 0.5f));
             UiKit.Switch(panel, name, new Vector2(layout.ControlX, y), state, press);
         }
 
+        // The wider frame-rate button ends where the switches end, and its row's label stops short of it.
         var rateY = layout.RowTop - (switches.Length * layout.RowStep);
-        RowLabel(panel, "FrameRate", "Frame rate", rateY, layout);
-        var rate = UiKit.Button(panel, "FrameRateButton", UiArt.ButtonBlue, menu.FrameRateCaption, FrameRateButtonSize, new Vector2(layout.ControlX, rateY), menu.ChangeFrameRate);
+        var rateX = layout.ControlX + ((SwitchWidth - FrameRateButtonSize.X) * 0.5f);
+        RowLabel(panel, "FrameRate", "Frame rate", rateY, layout, rateX - (FrameRateButtonSize.X * 0.5f));
+        var rate = UiKit.Button(panel, "FrameRateButton", UiArt.ButtonBlue, menu.FrameRateCaption, FrameRateButtonSize, new Vector2(rateX, rateY), menu.ChangeFrameRate);
         var live = rate.Owner.AddComponent<LiveText>();
         live.label = rate.Owner.FindChild("Caption")!.GetComponent<Label>()!;
         live.text = () => menu.FrameRateCaption;
@@ -76,9 +78,10 @@ internal static class SettingsPanel
         root.SetActive(false);
     }
 
-    private static void RowLabel(SceneObject panel, string name, string text, float y, SettingsLayout layout)
+    /// <summary>A row's bold name, from the panel's left column to a little before its control's left edge.</summary>
+    private static void RowLabel(SceneObject panel, string name, string text, float y, SettingsLayout layout, float controlLeft)
     {
-        var width = layout.ControlX - 110f - layout.LabelLeft;
+        var width = controlLeft - 10f - layout.LabelLeft;
         var label = UiKit.Text(panel, name + "Label", text, LabelSize, new Vector2(width, 80f), new Vector2(layout.LabelLeft + (width * 0.5f), y), UiArt.PanelText, TextAlign.Left);
         label.Bold = true;
         label.Wrap = false;
@@ -90,8 +93,7 @@ internal static class SettingsPanel
         var gate = UiKit.Group(root, "ConfirmReset");
         gate.AddComponent<FocusScope>();
         UiKit.Backdrop(gate, UiArt.Backdrop);
-        var panel = UiKit.Rect(gate, "ConfirmResetPanel", ConfirmSize, Vector2.Zero).Owner;
-        panel.AddComponent<Image>().Sprite = UiArt.Panel;
+        var panel = UiKit.Card(gate, "ConfirmResetPanel", ConfirmSize, Vector2.Zero);
         UiKit.PanelHeader(panel, "Reset progress", ConfirmSize);
         var text = UiKit.Text(panel, "ConfirmResetText", "This clears your levels, scores, hints and swaps in every mode. Clear them?", 40f, new Vector2(800f, 200f), new Vector2(0f, 60f), UiArt.PanelText);
         text.Wrap = true;

@@ -14,10 +14,13 @@ namespace OnetGame.Scenes;
 internal static class StatisticsPanel
 {
     private const float Gap = 20f;
-    private const float TitleHeight = 50f;
-    private const float RowHeight = 38f;
-    private const float TopMargin = 115f;
-    private const float BottomMargin = 70f;
+    private const float TitleHeight = 48f;
+    private const float RowHeight = 34f;
+    private const float Padding = 12f;
+
+    // Room above the blocks for the close button on the card's corner, and round them inside the card's face.
+    private const float Headroom = 50f;
+    private const float Margin = 20f;
     private static readonly Color BlockTint = new(1f, 1f, 1f, 0.55f);
 
     public static void Build(SceneObject canvas, StatisticsMenu menu, IReadOnlyList<string> modes, bool portrait)
@@ -31,22 +34,22 @@ internal static class StatisticsPanel
         var blocks = modes.Count + 1;
         var columns = portrait ? 2 : 4;
         var rows = (blocks + columns - 1) / columns;
-        var block = new Vector2(portrait ? 450f : 400f, TitleHeight + (StatisticsMenu.Rows.Length * RowHeight) + 24f);
+        var block = new Vector2(portrait ? 440f : 400f, TitleHeight + (StatisticsMenu.Rows.Length * RowHeight) + (2f * Padding));
         var grid = new Vector2((columns * block.X) + ((columns - 1) * Gap), (rows * block.Y) + ((rows - 1) * Gap));
-        // Room inside the card's frame: the ribbon and the close button above, the frame's edge below and at the sides.
-        var size = grid + new Vector2(120f, TopMargin + BottomMargin);
-        var card = UiKit.Rect(root, "StatisticsPanel", size, Vector2.Zero).Owner;
-        card.AddComponent<Image>().Sprite = UiArt.Panel;
+        var size = UiKit.CardAround(grid + new Vector2(0f, Headroom), Margin);
+        var card = UiKit.Card(root, "StatisticsPanel", size, Vector2.Zero);
         card.AddComponent<PanelEntrance>();
         UiKit.PanelHeader(card, "Statistics", size);
         UiKit.Keyed(UiKit.IconButton(card, "StatisticsCloseButton", UiArt.IconClose, 84f, new Vector2(-18f, -18f), menu.Close, Vector2.One, Vector2.One), Key.Escape, "Esc");
 
+        var face = UiKit.CardFace(size);
+        var gridCentre = new Vector2(face.Center.X, face.Center.Y - (Headroom * 0.5f));
         menu.values.Clear();
         for (var i = 0; i < blocks; i++)
         {
-            var at = new Vector2(
+            var at = gridCentre + new Vector2(
                 (-grid.X * 0.5f) + (block.X * 0.5f) + (i % columns * (block.X + Gap)),
-                (grid.Y * 0.5f) - (block.Y * 0.5f) - (i / columns * (block.Y + Gap)) + ((BottomMargin - TopMargin) * 0.5f));
+                (grid.Y * 0.5f) - (block.Y * 0.5f) - (i / columns * (block.Y + Gap)));
             menu.values.Add(Block(card, i == 0 ? StatisticsMenu.AllModes : modes[i - 1], block, at, total: i == 0));
         }
 
@@ -60,13 +63,13 @@ internal static class StatisticsPanel
         var tint = box.AddComponent<Image>();
         tint.Color = BlockTint;
         tint.RaycastTarget = false;
-        var heading = UiKit.Text(box, "Title", title, 34f, new Vector2(size.X - 30f, TitleHeight), new Vector2(0f, (size.Y * 0.5f) - 12f - (TitleHeight * 0.5f)), total ? UiArt.Accent : UiArt.PanelText);
+        var heading = UiKit.Text(box, "Title", title, 34f, new Vector2(size.X - 30f, TitleHeight), new Vector2(0f, (size.Y * 0.5f) - Padding - (TitleHeight * 0.5f)), total ? UiArt.Accent : UiArt.PanelText);
         heading.Bold = true;
         var values = new Label[StatisticsMenu.Rows.Length];
         var width = size.X - 36f;
         for (var row = 0; row < values.Length; row++)
         {
-            var y = (size.Y * 0.5f) - 12f - TitleHeight - (RowHeight * 0.5f) - (row * RowHeight);
+            var y = (size.Y * 0.5f) - Padding - TitleHeight - (RowHeight * 0.5f) - (row * RowHeight);
             UiKit.Text(box, StatisticsMenu.Rows[row], StatisticsMenu.Rows[row], 27f, new Vector2(width * 0.62f, RowHeight), new Vector2((-width * 0.5f) + (width * 0.31f), y), UiArt.PanelText, TextAlign.Left);
             var value = UiKit.Text(box, StatisticsMenu.Rows[row] + " value", "0", 27f, new Vector2(width * 0.38f, RowHeight), new Vector2((width * 0.5f) - (width * 0.19f), y), UiArt.PanelText, TextAlign.Right);
             value.Bold = true;

@@ -11,7 +11,15 @@ namespace OnetGame.Scenes;
 /// <summary>Small builders for interface trees: positions are layout units from the parent's anchor.</summary>
 public static class UiKit
 {
+    // The panel picture's frame around its cream face, in the picture's own units (assets/ui/panel.svg).
+    private const float FaceSide = 26f;
+    private const float FaceTop = 26f;
+    private const float FaceBottom = 34f;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The size of an on / off <see cref="Switch"/>.</summary>
+    public static readonly Vector2 SwitchSize = new(200f, 84f);
 
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
     {
@@ -68,8 +76,11 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A picture button with a bold white caption; the caption sits on the face, above the button's edge.</summary>
-    /// <remarks>With an <paramref name="icon"/> the glyph stands at the left end and the caption moves right of it.</remarks>
+    /// <summary>A picture button with a bold white caption on one line; the caption sits on the face, above the button's edge.</summary>
+    /// <remarks>
+    /// The caption keeps clear of the rounded ends, and with an <paramref name="icon"/> (which stands at the left end) it
+    /// starts right of the glyph; a caption too long for that room shrinks.
+    /// </remarks>
     public static Button Button(SceneObject parent, string name, Sprite face, string caption, Vector2 size, Vector2 position, Action onClick, Vector2? anchor = null, Vector2? pivot = null, Sprite? icon = null)
     {
         ArgumentNullException.ThrowIfNull(onClick);
@@ -78,16 +89,20 @@ public static class UiKit
         var button = rect.Owner.AddComponent<Button>();
         button.AddListener(onClick);
         rect.Owner.AddComponent<PressScale>();
-        var shift = 0f;
+        var end = size.Y * 0.25f;
+        var left = (-size.X * 0.5f) + end;
         if (icon != null)
         {
             var side = size.Y * 0.62f;
-            Picture(rect.Owner, "Icon", icon, new Vector2(side, side), new Vector2((-size.X * 0.5f) + (size.Y * 0.5f), size.Y * 0.05f));
-            shift = size.Y * 0.32f;
+            var iconX = (-size.X * 0.5f) + (size.Y * 0.5f);
+            Picture(rect.Owner, "Icon", icon, new Vector2(side, side), new Vector2(iconX, size.Y * 0.05f));
+            left = iconX + (side * 0.5f) + (size.Y * 0.05f);
         }
 
-        var label = Text(rect.Owner, "Caption", caption, size.Y * 0.42f, new Vector2((size.X * 0.9f) - (2f * shift), size.Y * 0.8f), new Vector2(shift, size.Y * 0.04f));
+        var right = (size.X * 0.5f) - end;
+        var label = Text(rect.Owner, "Caption", caption, size.Y * 0.42f, new Vector2(right - left, size.Y * 0.8f), new Vector2((left + right) * 0.5f, size.Y * 0.04f));
         label.Bold = true;
+        label.Wrap = false;
         return button;
     }
 
@@ -124,8 +139,7 @@ public static class UiKit
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(onClick);
-        var size = new Vector2(200f, 84f);
-        var rect = Rect(parent, name, size, position, anchor);
+        var rect = Rect(parent, name, SwitchSize, position, anchor);
         var track = rect.Owner.AddComponent<Image>();
         track.Sprite = UiArt.SwitchTrack;
         rect.Owner.AddComponent<Button>().AddListener(onClick);
@@ -167,6 +181,37 @@ public static class UiKit
         toggle.TargetGraphic = frameImage;
         toggle.Checkmark = mark;
         return toggle;
+    }
+
+    /// <summary>A card: the panel picture at <paramref name="position"/>; its content belongs inside <see cref="CardFace"/>.</summary>
+    public static SceneObject Card(SceneObject parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null, Vector2? pivot = null)
+    {
+        var card = Rect(parent, name, size, position, anchor, pivot).Owner;
+        card.AddComponent<Image>().Sprite = UiArt.Panel;
+        return card;
+    }
+
+    /// <summary>
+    /// The cream face of a card of <paramref name="size"/>, relative to its centre: the panel picture is stretched to the
+    /// card, so its frame grows with it, and is deeper below than above and at the sides.
+    /// </summary>
+    public static UiBox CardFace(Vector2 size)
+    {
+        var side = size.X * FaceSide / UiArt.Panel.Width;
+        var top = size.Y * FaceTop / UiArt.Panel.Height;
+        var bottom = size.Y * FaceBottom / UiArt.Panel.Height;
+        return new UiBox((-size.X * 0.5f) + side, (-size.Y * 0.5f) + bottom, size.X - (2f * side), size.Y - top - bottom);
+    }
+
+    /// <summary>How far up a card its face begins, as a share of the card's height: an anchor for a card that stretches.</summary>
+    public static float FaceBottomShare => FaceBottom / UiArt.Panel.Height;
+
+    /// <summary>The smallest card whose face holds <paramref name="content"/> with <paramref name="margin"/> all round it.</summary>
+    public static Vector2 CardAround(Vector2 content, float margin)
+    {
+        var across = 1f - (2f * FaceSide / UiArt.Panel.Width);
+        var down = 1f - ((FaceTop + FaceBottom) / UiArt.Panel.Height);
+        return new Vector2((content.X + (2f * margin)) / across, (content.Y + (2f * margin)) / down);
     }
 
     /// <summary>A ribbon across the top edge of a panel with its heading.</summary>

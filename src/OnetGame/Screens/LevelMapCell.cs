@@ -36,7 +36,7 @@ public sealed class LevelMapCell
 
     public bool IsOpen => Button.Interactable;
 
-    /// <summary>Shows the level's best stars; a locked level is dimmed and cannot be pressed; the level reached is green.</summary>
+    /// <summary>Shows the level's best stars; a locked level is dimmed, shows its lock instead and cannot be pressed; the level reached is green.</summary>
     public void Show(int stars, bool open, bool reached)
     {
         StarsShown = stars;
@@ -47,7 +47,7 @@ public sealed class LevelMapCell
         for (var i = 0; i < Stars.Length; i++)
         {
             Stars[i].Sprite = i < stars ? UiArt.StarOn : UiArt.StarOff;
-            Stars[i].Color = open ? Color.White : Dimmed;
+            Stars[i].Owner.SetActive(open);
         }
     }
 }

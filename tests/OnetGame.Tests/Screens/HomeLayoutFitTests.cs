@@ -35,6 +35,8 @@ public sealed class HomeLayoutFitTests
             Assert.False(Overlap((min, max), title), $"{name} lies on the title");
         }
 
+        var ribbon = world.Object(subMenu).FindChild("Header")!.GetComponent<UiRect>()!.WorldBounds();
+        Assert.False(Overlap(ribbon, title), $"the {subMenu} ribbon lies on the title");
         for (var i = 0; i < buttons.Count; i++)
         {
             for (var j = i + 1; j < buttons.Count; j++)
@@ -42,6 +44,25 @@ public sealed class HomeLayoutFitTests
                 Assert.False(Overlap(buttons[i].Box, buttons[j].Box), $"{buttons[i].Name} overlaps {buttons[j].Name}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1280)]
+    [InlineData(1000, 1400)]
+    public void In_a_tall_window_the_row_of_switches_is_centred_like_the_links_above_it(int w, int h)
+    {
+        var world = HomeWorld.Create(screen: (w, h)).Home(SceneNames.HomePortrait);
+        world.Test.Engine.Ui.Layout();
+
+        float Edge(string name, bool left)
+        {
+            var (min, max) = world.Object(name).GetComponent<UiRect>()!.WorldBounds();
+            return left ? min.X : max.X;
+        }
+
+        Assert.Equal(0f, Edge("MusicButton", left: true) + Edge("ColourFreeButton", left: false), 0.01f);
+        Assert.Equal(0f, Edge("FacebookButton", left: true) + Edge("MoreGamesButton", left: false), 0.01f);
     }
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
