@@ -77,7 +77,7 @@ public class BoardSuite
     public bool RayAlongEmptyRow() => board.Test.Engine.Physics.Raycast(rayAlongEmptyRow, Vector2.UnitX).HasValue;
 
     /// <summary>Half the cells empty at random, six pictures: pairs that a path of two or three segments joins.</summary>
-    [GlobalSetup(Targets = [nameof(CheckCollideJoined), nameof(ReferenceJoined)])]
+    [GlobalSetup(Targets = [nameof(CheckCollideJoined), nameof(FindTapPathJoined), nameof(ReferenceJoined)])]
     public void SetUpJoined()
     {
         board = new BenchBoard(Board);
@@ -124,6 +124,25 @@ public class BoardSuite
         // Each match started the board's check for a move left; a frame without time drops the stopped checks.
         board.Board.StopAllRoutines();
         board.Test.Engine.Step(0f);
+
+        if (joined != Pairs)
+        {
+            throw new InvalidOperationException("A pair the reference joins was not joined.");
+        }
+
+        return joined;
+    }
+
+    /// <summary>The check alone on the same pairs, like for like with the reference: the path found, nothing resolved.</summary>
+    [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory(Joined)]
+    public int FindTapPathJoined()
+    {
+        var joined = 0;
+        foreach (var (first, second) in pairs)
+        {
+            board.Board.startItem = board[first.Row, first.Col];
+            joined += board[second.Row, second.Col].FindTapPath() > 0 ? 1 : 0;
+        }
 
         if (joined != Pairs)
         {

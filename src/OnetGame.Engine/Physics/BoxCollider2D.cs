@@ -31,6 +31,17 @@ public sealed class BoxCollider2D : Component
 
     internal bool Registered { get; set; }
 
+    // Where the ray-cast grid holds the box: whether it does, and its cells' range.
+    internal bool InGrid { get; set; }
+
+    internal int GridX0 { get; set; }
+
+    internal int GridY0 { get; set; }
+
+    internal int GridX1 { get; set; }
+
+    internal int GridY1 { get; set; }
+
     /// <summary>The box as it stands now.</summary>
     public (Vector2 Min, Vector2 Max) GetBounds()
     {

@@ -13,10 +13,20 @@ public sealed class Physics2D
     private const int MaxCells = 16_384;
     private readonly List<BoxCollider2D> _colliders = new();
     private Box[] _boxes = [];
+
+    // Cell i holds its boxes in slots _cellStart[i] up to _cellEnd[i], in the order of _colliders; its room runs to
+    // _cellStart[i + 1], so a collider switched off and on again goes back without a rebuild.
     private int[] _cellStart = [];
+    private int[] _cellEnd = [];
     private Bounds[] _cellBounds = [];
-    private BoxCollider2D[] _cellColliders = [];
-    private int _boxCount;
+    private BoxCollider2D?[] _cellColliders = [];
+
+    // One bit per cell that holds a box, by grid row and by grid column: an axis walk jumps over empty cells.
+    private ulong[] _rowBits = [];
+    private ulong[] _columnBits = [];
+    private int _rowWords;
+    private int _columnWords;
+    private bool _built;
     private bool _dirty = true;
     private float _cellSize = 1f;
     private float _inverseCellSize = 1f;
@@ -45,7 +55,7 @@ public sealed class Physics2D
 
         var dir = direction * (1f / len);
         EnsureGrid();
-        if (_boxCount == 0)
+        if (_colliders.Count == 0)
         {
             return null;
         }
@@ -96,10 +106,11 @@ public sealed class Physics2D
         var cols = _cols;
         var best = float.PositiveInfinity;
         BoxCollider2D? bestCollider = null;
+        var cellEnd = _cellEnd;
         while (true)
         {
             var cell = (cy * cols) + cx;
-            var end = cellStart[cell + 1];
+            var end = cellEnd[cell];
             for (var k = cellStart[cell]; k < end; k++)
             {
                 if (Intersect(in cellBounds[k], in ray, out var t) && t < best)
@@ -155,25 +166,25 @@ public sealed class Physics2D
         }
 
         var dir = direction / len;
-        EnsureGrid();
         var ray = new Ray(origin, dir);
         var best = float.PositiveInfinity;
-        var bestIndex = -1;
-        for (var i = 0; i < _boxCount; i++)
+        BoxCollider2D? bestCollider = null;
+        foreach (var c in _colliders)
         {
-            if (Intersect(in _boxes[i].Bounds, in ray, out var t) && t < best)
+            var (min, max) = c.GetBounds();
+            if (Intersect(new Bounds(min.X, min.Y, max.X, max.Y), in ray, out var t) && t < best)
             {
                 best = t;
-                bestIndex = i;
+                bestCollider = c;
             }
         }
 
-        if (bestIndex < 0 || best > maxDistance)
+        if (bestCollider == null || best > maxDistance)
         {
             return null;
         }
 
-        return new RayHit(_boxes[bestIndex].Collider, origin + (dir * best), best);
+        return new RayHit(bestCollider, origin + (dir * best), best);
     }
 
     internal void Add(BoxCollider2D collider)
@@ -185,7 +196,7 @@ public sealed class Physics2D
 
         collider.Registered = true;
         _colliders.Add(collider);
-        _dirty = true;
+        _dirty = _dirty || !Insert(collider);
     }
 
     internal void Remove(BoxCollider2D collider)
@@ -197,7 +208,12 @@ public sealed class Physics2D
 
         collider.Registered = false;
         _colliders.Remove(collider);
-        _dirty = true;
+        if (!_dirty && collider.InGrid)
+        {
+            Delete(collider);
+        }
+
+        collider.InGrid = false;
     }
 
     internal void MarkDirty() => _dirty = true;
@@ -303,13 +319,14 @@ public sealed class Physics2D
         }
 
         _dirty = false;
-        _boxCount = _colliders.Count;
-        if (_boxes.Length < _boxCount)
+        var count = _colliders.Count;
+        if (_boxes.Length < count)
         {
-            _boxes = new Box[Math.Max(_boxCount, _boxes.Length * 2)];
+            _boxes = new Box[Math.Max(count, _boxes.Length * 2)];
         }
 
-        if (_boxCount == 0)
+        _built = count > 0;
+        if (count == 0)
         {
             return;
         }
@@ -317,7 +334,7 @@ public sealed class Physics2D
         _minX = _minY = float.PositiveInfinity;
         _maxX = _maxY = float.NegativeInfinity;
         var extentSum = 0f;
-        for (var i = 0; i < _boxCount; i++)
+        for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
             var (min, max) = c.GetBounds();
@@ -329,25 +346,32 @@ public sealed class Physics2D
             extentSum += MathF.Max(max.X - min.X, max.Y - min.Y);
         }
 
-        var width = MathF.Max(_maxX - _minX, 1e-4f);
-        var height = MathF.Max(_maxY - _minY, 1e-4f);
-
-        // About one collider per cell on a grid of tiles; coarser when the colliders are spread far apart.
-        _cellSize = MathF.Max(extentSum / _boxCount, 1e-3f);
-        while ((MathF.Ceiling(width / _cellSize) * MathF.Ceiling(height / _cellSize)) > MaxCells)
+        // About one collider per cell. Boxes laid on a lattice wider than they are (a board of tiles) get cells of
+        // the lattice's pitch, each box centred in one, so a ray along a row of boxes reads only that row's.
+        var extent = MathF.Max(extentSum / count, 1e-3f);
+        _cellSize = MathF.Max(extent, Pitch(count, extent));
+        var margin = 0f;
+        while (true)
         {
+            margin = (_cellSize - extent) * 0.5f;
+            if ((MathF.Ceiling((_maxX - _minX + (2f * margin)) / _cellSize) * MathF.Ceiling((_maxY - _minY + (2f * margin)) / _cellSize)) <= MaxCells)
+            {
+                break;
+            }
+
             _cellSize *= 2f;
         }
 
         _inverseCellSize = 1f / _cellSize;
-        _originX = _minX;
-        _originY = _minY;
-        _cols = Math.Max(1, (int)MathF.Ceiling(width / _cellSize));
-        _rows = Math.Max(1, (int)MathF.Ceiling(height / _cellSize));
+        _originX = _minX - margin;
+        _originY = _minY - margin;
+        _cols = Math.Max(1, (int)MathF.Ceiling(MathF.Max(_maxX - _originX, 1e-4f) / _cellSize));
+        _rows = Math.Max(1, (int)MathF.Ceiling(MathF.Max(_maxY - _originY, 1e-4f) / _cellSize));
         var cellCount = _cols * _rows;
         if (_cellStart.Length < cellCount + 1)
         {
             _cellStart = new int[cellCount + 1];
+            _cellEnd = new int[cellCount];
         }
         else
         {
@@ -355,9 +379,9 @@ public sealed class Physics2D
         }
 
         var total = 0;
-        for (var i = 0; i < _boxCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            CellRange(in _boxes[i], out var x0, out var y0, out var x1, out var y1);
+            CellRange(in _boxes[i].Bounds, out var x0, out var y0, out var x1, out var y1);
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -378,28 +402,155 @@ public sealed class Physics2D
             _cellBounds = new Bounds[Math.Max(total, _cellBounds.Length * 2)];
             _cellColliders = new BoxCollider2D[_cellBounds.Length];
         }
-
-        Span<int> fill = cellCount <= 4096 ? stackalloc int[cellCount] : new int[cellCount];
-        fill.Clear();
-        for (var i = 0; i < _boxCount; i++)
+        else
         {
-            CellRange(in _boxes[i], out var x0, out var y0, out var x1, out var y1);
-            for (var y = y0; y <= y1; y++)
+            Array.Clear(_cellColliders, total, _cellColliders.Length - total);
+        }
+
+        Array.Copy(_cellStart, _cellEnd, cellCount);
+        _rowWords = (_cols + 63) >> 6;
+        _columnWords = (_rows + 63) >> 6;
+        if (_rowBits.Length < _rows * _rowWords)
+        {
+            _rowBits = new ulong[_rows * _rowWords];
+        }
+        else
+        {
+            Array.Clear(_rowBits, 0, _rows * _rowWords);
+        }
+
+        if (_columnBits.Length < _cols * _columnWords)
+        {
+            _columnBits = new ulong[_cols * _columnWords];
+        }
+        else
+        {
+            Array.Clear(_columnBits, 0, _cols * _columnWords);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Place(_boxes[i].Collider, in _boxes[i].Bounds);
+        }
+    }
+
+    /// <summary>
+    /// The pitch of the lattice the boxes lie on, if they lie on one: the nearest centre to the first box's along
+    /// either axis, not counting centres closer than half a box (its own row or column).
+    /// </summary>
+    private float Pitch(int count, float extent)
+    {
+        ref readonly var first = ref _boxes[0].Bounds;
+        var (x, y) = ((first.MinX + first.MaxX) * 0.5f, (first.MinY + first.MaxY) * 0.5f);
+        var near = extent * 0.5f;
+        var pitch = float.PositiveInfinity;
+        for (var i = 1; i < count; i++)
+        {
+            ref readonly var b = ref _boxes[i].Bounds;
+            var dx = MathF.Abs(((b.MinX + b.MaxX) * 0.5f) - x);
+            var dy = MathF.Abs(((b.MinY + b.MaxY) * 0.5f) - y);
+            if (dx > near && dx < pitch)
             {
-                for (var x = x0; x <= x1; x++)
+                pitch = dx;
+            }
+
+            if (dy > near && dy < pitch)
+            {
+                pitch = dy;
+            }
+        }
+
+        return float.IsFinite(pitch) ? pitch : extent;
+    }
+
+    /// <summary>Puts a box after the others in each of its cells; false when a cell has no room left.</summary>
+    private bool Place(BoxCollider2D collider, in Bounds bounds)
+    {
+        CellRange(in bounds, out var x0, out var y0, out var x1, out var y1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = (y * _cols) + x;
+                if (_cellEnd[cell] >= _cellStart[cell + 1])
                 {
-                    var cell = (y * _cols) + x;
-                    var slot = _cellStart[cell] + fill[cell]++;
-                    _cellBounds[slot] = _boxes[i].Bounds;
-                    _cellColliders[slot] = _boxes[i].Collider;
+                    return false;
+                }
+            }
+        }
+
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = (y * _cols) + x;
+                var slot = _cellEnd[cell]++;
+                _cellBounds[slot] = bounds;
+                _cellColliders[slot] = collider;
+                _rowBits[(y * _rowWords) + (x >> 6)] |= 1UL << x;
+                _columnBits[(x * _columnWords) + (y >> 6)] |= 1UL << y;
+            }
+        }
+
+        (collider.GridX0, collider.GridY0, collider.GridX1, collider.GridY1) = (x0, y0, x1, y1);
+        collider.InGrid = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A collider switched on while the grid is current joins it in place when it lies within the grid and its cells
+    /// have room: last in each, where a rebuild would put it.
+    /// </summary>
+    private bool Insert(BoxCollider2D collider)
+    {
+        if (!_built)
+        {
+            return false;
+        }
+
+        var (min, max) = collider.GetBounds();
+        if (!(min.X >= _minX && max.X <= _maxX && min.Y >= _minY && max.Y <= _maxY))
+        {
+            return false;
+        }
+
+        return Place(collider, new Bounds(min.X, min.Y, max.X, max.Y));
+    }
+
+    /// <summary>Takes a collider out of its cells, keeping the order of the rest; the grid's extent stays.</summary>
+    private void Delete(BoxCollider2D collider)
+    {
+        for (var y = collider.GridY0; y <= collider.GridY1; y++)
+        {
+            for (var x = collider.GridX0; x <= collider.GridX1; x++)
+            {
+                var cell = (y * _cols) + x;
+                var end = _cellEnd[cell];
+                var k = _cellStart[cell];
+                while (k < end && _cellColliders[k] != collider)
+                {
+                    k++;
+                }
+
+                if (k == end)
+                {
+                    continue;
+                }
+
+                Array.Copy(_cellBounds, k + 1, _cellBounds, k, end - k - 1);
+                Array.Copy(_cellColliders, k + 1, _cellColliders, k, end - k - 1);
+                _cellColliders[--_cellEnd[cell]] = null;
+                if (_cellEnd[cell] == _cellStart[cell])
+                {
+                    _rowBits[(y * _rowWords) + (x >> 6)] &= ~(1UL << x);
+                    _columnBits[(x * _columnWords) + (y >> 6)] &= ~(1UL << y);
                 }
             }
         }
     }
 
-    private void CellRange(in Box entry, out int x0, out int y0, out int x1, out int y1)
+    private void CellRange(in Bounds box, out int x0, out int y0, out int x1, out int y1)
     {
-        ref readonly var box = ref entry.Bounds;
         x0 = Math.Clamp((int)MathF.Floor((box.MinX - _originX) * _inverseCellSize), 0, _cols - 1);
         y0 = Math.Clamp((int)MathF.Floor((box.MinY - _originY) * _inverseCellSize), 0, _rows - 1);
         x1 = Math.Clamp((int)MathF.Floor((box.MaxX - _originX) * _inverseCellSize), 0, _cols - 1);
@@ -407,10 +558,11 @@ public sealed class Physics2D
     }
 
     /// <summary>
-    /// A ray along an axis, one way. Each cell of the ray's row (or column) is read in turn; a box is hit when the
-    /// ray's cross coordinate lies within it and its near face is ahead of the origin. The walk stops once the nearest
-    /// hit lies in a cell already read, the cell index being the floor of the scaled coordinate the grid was filled by,
-    /// so the comparison is exact. Generic over struct strategies, so each of the four walks is compiled on its own.
+    /// A ray along an axis, one way. The cells of the ray's row (or column) that hold a box are read in turn, the
+    /// empty ones jumped over by their bits; a box is hit when the ray's cross coordinate lies within it and its near
+    /// face is ahead of the origin. The walk stops once the nearest hit lies in a cell already read, the cell index
+    /// being the floor of the scaled coordinate the grid was filled by, so the comparison is exact. Generic over
+    /// struct strategies, so each of the four walks is compiled on its own.
     /// </summary>
     private RayHit? CastAlong<TAxis, TWay>(Vector2 origin, Vector2 dir, float maxDistance)
         where TAxis : struct, IRayAxis
@@ -426,17 +578,27 @@ public sealed class Physics2D
 
         var count = TAxis.Count(this);
         var stride = TAxis.Stride(this);
-        var line = Math.Clamp((int)MathF.Floor((across - TAxis.CrossOrigin(this)) * _inverseCellSize), 0, TAxis.CrossCount(this) - 1) * TAxis.CrossStride(this);
-        var c = Math.Clamp((int)MathF.Floor((TWay.Entry(o, TAxis.Min(this), TAxis.Max(this)) - gridOrigin) * _inverseCellSize), 0, count - 1);
+        var lineIndex = Math.Clamp((int)MathF.Floor((across - TAxis.CrossOrigin(this)) * _inverseCellSize), 0, TAxis.CrossCount(this) - 1);
+        var line = lineIndex * TAxis.CrossStride(this);
+        var words = TAxis.Words(this);
+        var bits = new ReadOnlySpan<ulong>(TAxis.Bits(this), lineIndex * words, words);
+        var entry = Math.Clamp((int)MathF.Floor((TWay.Entry(o, TAxis.Min(this), TAxis.Max(this)) - gridOrigin) * _inverseCellSize), 0, count - 1);
         var limit = TWay.Limit(o, maxDistance);
         var best = TWay.Nothing;
         var bestSlot = -1;
         var cellStart = _cellStart;
+        var cellEnd = _cellEnd;
         var bounds = _cellBounds;
-        for (; TWay.Inside(c, count); c += TWay.Step)
+        for (var c = TWay.Next(bits, entry); TWay.Inside(c, count); c = TWay.Next(bits, c + TWay.Step))
         {
+            // The empty cells jumped over end the walk where reading them would have: past the ray's reach.
+            if (c != entry && TWay.Beyond(gridOrigin, c - TWay.Step, _cellSize, limit))
+            {
+                break;
+            }
+
             var cell = line + (c * stride);
-            var end = cellStart[cell + 1];
+            var end = cellEnd[cell];
             for (var k = cellStart[cell]; k < end; k++)
             {
                 ref readonly var b = ref bounds[k];
@@ -459,7 +621,7 @@ public sealed class Physics2D
 
     /// <summary>The hit at the distance worked out as the general slab test does, so both agree to the bit.</summary>
     private RayHit? Hit(int slot, Vector2 origin, Vector2 dir, float distance, float maxDistance) =>
-        slot < 0 || distance > maxDistance ? null : new RayHit(_cellColliders[slot], origin + (dir * distance), distance);
+        slot < 0 || distance > maxDistance ? null : new RayHit(_cellColliders[slot]!, origin + (dir * distance), distance);
 
     /// <summary>A box's extent, the part of it the walks read.</summary>
     private readonly struct Bounds(float minX, float minY, float maxX, float maxY)
@@ -537,6 +699,11 @@ public sealed class Physics2D
         static abstract int CrossCount(Physics2D g);
 
         static abstract int CrossStride(Physics2D g);
+
+        /// <summary>The cell bits of every line along the axis, <see cref="Words"/> words a line.</summary>
+        static abstract ulong[] Bits(Physics2D g);
+
+        static abstract int Words(Physics2D g);
     }
 
     /// <summary>Which way along its axis a ray runs: the face of a box it meets first, and how the walk steps and ends.</summary>
@@ -568,6 +735,9 @@ public sealed class Physics2D
 
         /// <summary>The next cell starts beyond the ray's reach.</summary>
         static abstract bool Beyond(float gridOrigin, int cell, float cellSize, float limit);
+
+        /// <summary>The first cell from <paramref name="cell"/> on, this way, whose bit is set; outside the line when none.</summary>
+        static abstract int Next(ReadOnlySpan<ulong> bits, int cell);
     }
 
     private readonly struct AlongX : IRayAxis
@@ -603,6 +773,10 @@ public sealed class Physics2D
         public static int CrossCount(Physics2D g) => g._rows;
 
         public static int CrossStride(Physics2D g) => g._cols;
+
+        public static ulong[] Bits(Physics2D g) => g._rowBits;
+
+        public static int Words(Physics2D g) => g._rowWords;
     }
 
     private readonly struct AlongY : IRayAxis
@@ -638,6 +812,10 @@ public sealed class Physics2D
         public static int CrossCount(Physics2D g) => g._cols;
 
         public static int CrossStride(Physics2D g) => 1;
+
+        public static ulong[] Bits(Physics2D g) => g._columnBits;
+
+        public static int Words(Physics2D g) => g._columnWords;
     }
 
     private readonly struct Forward : IRayWay
@@ -661,6 +839,28 @@ public sealed class Physics2D
         public static bool Within(float scaled, int cell) => scaled < cell + 1;
 
         public static bool Beyond(float gridOrigin, int cell, float cellSize, float limit) => gridOrigin + (cell * cellSize) > limit;
+
+        public static int Next(ReadOnlySpan<ulong> bits, int cell)
+        {
+            var w = cell >> 6;
+            if (w >= bits.Length)
+            {
+                return int.MaxValue;
+            }
+
+            var word = bits[w] & (ulong.MaxValue << cell);
+            while (word == 0)
+            {
+                if (++w >= bits.Length)
+                {
+                    return int.MaxValue;
+                }
+
+                word = bits[w];
+            }
+
+            return (w << 6) + BitOperations.TrailingZeroCount(word);
+        }
     }
 
     private readonly struct Backward : IRayWay
@@ -684,5 +884,27 @@ public sealed class Physics2D
         public static bool Within(float scaled, int cell) => scaled >= cell;
 
         public static bool Beyond(float gridOrigin, int cell, float cellSize, float limit) => gridOrigin + ((cell + 1) * cellSize) < limit;
+
+        public static int Next(ReadOnlySpan<ulong> bits, int cell)
+        {
+            if (cell < 0)
+            {
+                return -1;
+            }
+
+            var w = cell >> 6;
+            var word = bits[w] & (ulong.MaxValue >> (63 - (cell & 63)));
+            while (word == 0)
+            {
+                if (--w < 0)
+                {
+                    return -1;
+                }
+
+                word = bits[w];
+            }
+
+            return (w << 6) + 63 - BitOperations.LeadingZeroCount(word);
+        }
     }
 }

@@ -66,6 +66,13 @@ public abstract class Component : EngineObject
 
     public Coroutine StartRoutine(IEnumerator routine) => Owner.Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, but one nobody waits for or stops on its own (it ends with
+    /// the component's object, or by <see cref="StopAllRoutines"/>): its record is reused once it has ended, so nothing
+    /// is allocated for it, and the body is disposed then if it can be, however it ended.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Owner.Engine.Routines.Run(this, routine);
+
     public void StopRoutine(Coroutine? routine)
     {
         if (routine != null)

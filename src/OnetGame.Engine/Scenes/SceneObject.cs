@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OnetGame.Engine.Rendering;
 
 namespace OnetGame.Engine.Scenes;
@@ -437,13 +438,18 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    // The check is inlined where the world placement is read (every ray, every tile loop); the work only when stale.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (!_worldDirty)
+        if (_worldDirty)
         {
-            return;
+            ComposeWorld();
         }
+    }
 
+    private void ComposeWorld()
+    {
         if (Parent == null)
         {
             _worldPosition = _localPosition;

@@ -9,6 +9,8 @@ public sealed class RoutineRunner
     private readonly GameTime _time;
     private readonly List<Coroutine> _routines = new();
     private readonly List<DelayedCall> _calls = new();
+    private readonly Stack<Coroutine> _spare = new();
+    private readonly List<Coroutine> _ended = new();
     private bool _routinesDirty;
     private bool _callsDirty;
 
@@ -20,23 +22,28 @@ public sealed class RoutineRunner
     /// <summary>Routines still running; ones ended this frame are not counted though the list drops them later.</summary>
     public int ActiveRoutines => _routines.Count(static r => !r.IsDone);
 
+    /// <summary>Ended records of routines nobody held, kept for the next such routine.</summary>
+    internal int SpareRoutines => _spare.Count;
+
     public int PendingCalls => _calls.Count(static c => !c.Cancelled);
 
     internal Coroutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Coroutine(owner, body);
-        if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
-        {
-            // Like a routine of an inactive object: it never runs.
-            routine.IsDone = true;
-            return routine;
-        }
-
-        owner.RoutineCount++;
-        _routines.Add(routine);
-        Advance(routine);
+        Begin(routine);
         return routine;
+    }
+
+    /// <summary>Starts a routine that no one holds on a record from the spare ones; see <see cref="Component.RunRoutine"/>.</summary>
+    internal void Run(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var routine = Coroutine.ForUnheld(_spare.Count > 0 ? _spare.Pop() : null, owner, body);
+        if (!Begin(routine))
+        {
+            Recycle(routine);
+        }
     }
 
     internal void Stop(Coroutine routine)
@@ -167,8 +174,51 @@ public sealed class RoutineRunner
             r.Owner.RoutineCount = 0;
         }
 
+        _ended.AddRange(_routines);
         _routines.Clear();
         _calls.Clear();
+        RecycleEnded();
+    }
+
+    /// <summary>Runs a new routine to its first wait; false when its object is inactive or gone, so it never runs.</summary>
+    private bool Begin(Coroutine routine)
+    {
+        var owner = routine.Owner;
+        if (!owner.IsAlive || !owner.Owner.ActiveInHierarchy)
+        {
+            routine.IsDone = true;
+            return false;
+        }
+
+        owner.RoutineCount++;
+        _routines.Add(routine);
+        Advance(routine);
+        return true;
+    }
+
+    /// <summary>An ended routine that no one holds: its record is kept spare and its body disposed (it may go back to a pool).</summary>
+    private void Recycle(Coroutine routine)
+    {
+        if (!routine.Unheld)
+        {
+            return;
+        }
+
+        var body = routine.Body;
+        routine.Release();
+        _spare.Push(routine);
+        (body as IDisposable)?.Dispose();
+    }
+
+    /// <summary>Recycles the routines set aside while the list was being changed, now that it is whole again.</summary>
+    private void RecycleEnded()
+    {
+        for (var i = 0; i < _ended.Count; i++)
+        {
+            Recycle(_ended[i]);
+        }
+
+        _ended.Clear();
     }
 
     private void Advance(Coroutine r)
@@ -253,8 +303,24 @@ public sealed class RoutineRunner
     {
         if (_routinesDirty)
         {
-            _routines.RemoveAll(static r => r.IsDone);
+            // In order, so that routines resume as they were started; the records no one holds are kept for reuse.
+            var kept = 0;
+            for (var i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsDone)
+                {
+                    _routines[kept++] = r;
+                }
+                else if (r.Unheld)
+                {
+                    _ended.Add(r);
+                }
+            }
+
+            _routines.RemoveRange(kept, _routines.Count - kept);
             _routinesDirty = false;
+            RecycleEnded();
         }
 
         if (_callsDirty)

@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using OnetGame.Engine.Scenes;
 
 namespace OnetGame.Board;
@@ -12,26 +16,30 @@ public sealed class BlockedPathHint
 {
     public const int MaxBlockers = 3;
 
+    // A cell's key holds its row and column in one number (see Key): no board comes near this many of either.
+    private const int MaxSide = short.MaxValue;
+
     private readonly BoardCells cells = new();
 
     // The grid as last measured: re-measured when the board moves (a new layout) or its pitch changes.
     private HandleGameplay? measured;
     private int measuredVersion;
     private float pitch;
-    private System.Numerics.Vector2 origin;
-    private OnetItem?[] tileAt = [];
+    private Vector2 origin;
     private readonly (int Row, int Column)[] found = new (int, int)[MaxBlockers];
     private readonly BlockedFlash.Pool flashes = new();
 
-    // The grid with the ring around it: cell (r, c) is at (r + 1) * stride + c + 1.
+    // The grid with the ring around it, as bits: ringed row r + 1 and ringed column c + 1 hold cell (r, c), once in
+    // the row's words and once in the column's, so the occupied cells along any stretch are counted a word at a time.
     private int rows;
     private int columns;
-    private int stride;
-    private byte[] occupied = [];
+    private int rowWords;
+    private int columnWords;
+    private ulong[] rowBits = [];
+    private ulong[] columnBits = [];
 
-    // Running counts of occupied cells along each row and each column of the ringed grid.
-    private int[] rowSums = [];
-    private int[] columnSums = [];
+    // The cell (its key) of each entry of the board's tile list marked in the last pass, -1 for one not in play.
+    private int[] tileCells = [];
 
     private enum Route
     {
@@ -67,7 +75,10 @@ public sealed class BlockedPathHint
         {
             for (var c = 0; c < hint.columns; c++)
             {
-                hint.occupied[hint.At(r, c)] = occupied[r, c] ? (byte)1 : (byte)0;
+                if (occupied[r, c])
+                {
+                    hint.Mark(r, c);
+                }
             }
         }
 
@@ -95,43 +106,77 @@ public sealed class BlockedPathHint
         }
 
         var count = Find(CellOf(first), CellOf(second), MaxBlockers, found);
+        var tiles = board.onetItems.Count;
         for (var i = 0; i < count; i++)
         {
-            if (tileAt[At(found[i].Row, found[i].Column)] is { } tile)
+            // Of two tiles on one cell (one sliding over), the later in the list stands for it.
+            var n = Array.LastIndexOf(tileCells, Key(found[i].Row, found[i].Column), tiles - 1, tiles);
+            if (n >= 0)
             {
-                flashes.On(board, tile);
+                flashes.On(board, board.onetItems[n]);
             }
         }
     }
 
-    /// <summary>Marks the cells of the board's live tiles in one pass; false when the grid must be measured first.</summary>
+    /// <summary>Marks the cells of the board's live tiles; false when the grid must be measured first.</summary>
     private bool Occupy(HandleGameplay board)
     {
-        if (measured != board || board.Owner.TransformVersion != measuredVersion || board.distance2items != pitch || !(pitch > 0f))
+        if (measured != board || board.Owner.TransformVersion != measuredVersion || board.distance2items != pitch || !(pitch > 0f)
+            || rows > MaxSide || columns > MaxSide)
         {
             return false;
         }
 
         Size(rows, columns);
-        Array.Clear(tileAt, 0, (rows + 2) * stride);
         var items = board.onetItems;
-        for (var n = 0; n < items.Count; n++)
+        if (tileCells.Length < items.Count)
         {
-            var tile = items[n];
-            if (!BoardCells.IsLive(tile))
+            tileCells = new int[Math.Max(items.Count, tileCells.Length * 2)];
+        }
+
+        // Every tile of the board, every failed tap: first each live tile's cell from its place alone, then the marks.
+        var tiles = CollectionsMarshal.AsSpan(items);
+        var cellsOf = tileCells.AsSpan(0, tiles.Length);
+        var (at, d, height, width) = (origin, pitch, rows, columns);
+        for (var n = 0; n < tiles.Length; n++)
+        {
+            if (tiles[n] is not { IsAlive: true, Enabled: true, Owner: { ActiveInHierarchy: true } owner })
             {
+                cellsOf[n] = -1;
                 continue;
             }
 
-            var (r, c) = CellOf(tile);
-            if (r < 0 || c < 0 || r >= rows || c >= columns)
+            var cell = Cell(owner.Position, at, d);
+            var (r, c) = (cell.GetElement(0), cell.GetElement(1));
+            if ((uint)r >= (uint)height || (uint)c >= (uint)width)
             {
                 return false;
             }
 
-            occupied[At(r, c)] = 1;
-            tileAt[At(r, c)] = tile;
+            cellsOf[n] = Key(r, c);
         }
+
+        // The list runs row by row: a row's word gathers its bits before it is written.
+        var (rowsBits, columnsBits, inRow, inColumn) = (rowBits, columnBits, rowWords, columnWords);
+        var (word, bits) = (0, 0UL);
+        foreach (var key in cellsOf)
+        {
+            if (key >= 0)
+            {
+                var (er, ec) = ((key >> 16) + 1, (key & 0xFFFF) + 1);
+                var w = (er * inRow) + (ec >> 6);
+                if (w != word)
+                {
+                    rowsBits[word] |= bits;
+                    (word, bits) = (w, 0UL);
+                }
+
+                bits |= 1UL << ec;
+                columnsBits[(ec * inColumn) + (er >> 6)] |= 1UL << er;
+            }
+        }
+
+        rowsBits[word] |= bits;
 
         return true;
     }
@@ -139,62 +184,92 @@ public sealed class BlockedPathHint
     /// <summary>The cell a tile stands on, as <see cref="BoardCells.CellOf"/> rounds it.</summary>
     private (int Row, int Column) CellOf(OnetItem tile)
     {
-        var p = tile.Owner.Position;
-        return ((int)MathF.Round((origin.Y - p.Y) / pitch), (int)MathF.Round((p.X - origin.X) / pitch));
+        var cell = Cell(tile.Owner.Position, origin, pitch);
+        return (cell.GetElement(0), cell.GetElement(1));
     }
+
+    /// <summary>
+    /// The row and column of a point (then two zeros): both steps from the origin divided, rounded to the nearest
+    /// (an exact half to the even one) and turned to whole numbers at once, each exactly as on its own.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> Cell(Vector3 p, Vector2 at, float d) =>
+        Vector128.ConvertToInt32(Vector128.Round((new Vector2(at.Y - p.Y, p.X - at.X) / d).AsVector128()));
 
     /// <summary>Sizes the buffers for a grid (they only grow) and empties it, ring included.</summary>
     private void Size(int gridRows, int gridColumns)
     {
-        (rows, columns, stride) = (gridRows, gridColumns, gridColumns + 2);
-        var ringed = (rows + 2) * stride;
-        if (occupied.Length < ringed)
+        (rows, columns) = (gridRows, gridColumns);
+        (rowWords, columnWords) = ((columns + 2 + 63) >> 6, (rows + 2 + 63) >> 6);
+        var rowLength = (rows + 2) * rowWords;
+        var columnLength = (columns + 2) * columnWords;
+        if (rowBits.Length < rowLength)
         {
-            occupied = new byte[ringed];
-            tileAt = new OnetItem?[ringed];
+            rowBits = new ulong[rowLength];
         }
         else
         {
-            Array.Clear(occupied, 0, ringed);
+            Array.Clear(rowBits, 0, rowLength);
         }
 
-        if (rowSums.Length < (rows + 2) * (stride + 1))
+        if (columnBits.Length < columnLength)
         {
-            rowSums = new int[(rows + 2) * (stride + 1)];
+            columnBits = new ulong[columnLength];
         }
-
-        if (columnSums.Length < stride * (rows + 3))
+        else
         {
-            columnSums = new int[stride * (rows + 3)];
+            Array.Clear(columnBits, 0, columnLength);
         }
     }
 
-    private int At(int r, int c) => ((r + 1) * stride) + c + 1;
+    private void Mark(int r, int c)
+    {
+        var (er, ec) = (r + 1, c + 1);
+        rowBits[(er * rowWords) + (ec >> 6)] |= 1UL << ec;
+        columnBits[(ec * columnWords) + (er >> 6)] |= 1UL << er;
+    }
 
-    private bool Occupied(int r, int c) => occupied[At(r, c)] != 0;
+    /// <summary>A cell of the grid as one number: its row in the high half, its column in the low.</summary>
+    private static int Key(int r, int c) => (r << 16) | c;
+
+    private bool Occupied(int r, int c) => (rowBits[((r + 1) * rowWords) + ((c + 1) >> 6)] & (1UL << (c + 1))) != 0;
 
     /// <summary>The blockers of the best route into <paramref name="result"/>, nearest <paramref name="from"/> first; their count, or -1.</summary>
     private int Find((int Row, int Column) from, (int Row, int Column) to, int maxBlockers, Span<(int Row, int Column)> result)
     {
-        Sum();
         var (bestCost, bestTurns, bestLength, bestRoute, bestTurn) = (int.MaxValue, 0, 0, Route.RowColumnRow, 0);
         var end = Occupied(to.Row, to.Column) ? 1 : 0;
+        var fromRow = RowLine(from.Row);
+        var toRow = RowLine(to.Row);
+
+        // Most boards fit a row and a column in one word each: a stretch is then counted through one mask.
+        var narrow = rowWords == 1 && columnWords == 1;
+        var (fromRowWord, toRowWord, between) = narrow ? (fromRow[0], toRow[0], Mask(from.Row, to.Row)) : (0UL, 0UL, 0UL);
         for (var x = -1; x <= columns; x++)
         {
             // With both ends on one row only the straight route is a route of this form.
             if (from.Row != to.Row || x == to.Column)
             {
-                var cost = RowCount(from.Row, from.Column, x) + ColumnCount(x, from.Row, to.Row) + RowCount(to.Row, x, to.Column) - end;
+                var cost = (narrow
+                    ? BitOperations.PopCount(fromRowWord & Mask(from.Column, x)) + BitOperations.PopCount(columnBits[x + 1] & between)
+                        + BitOperations.PopCount(toRowWord & Mask(x, to.Column))
+                    : Along(fromRow, from.Column, x) + Along(ColumnLine(x), from.Row, to.Row) + Along(toRow, x, to.Column)) - end;
                 Keep(Route.RowColumnRow, x, cost, Turns(from.Column != x, from.Row != to.Row, x != to.Column),
                     Math.Abs(x - from.Column) + Math.Abs(to.Row - from.Row) + Math.Abs(to.Column - x));
             }
         }
 
+        var fromColumn = ColumnLine(from.Column);
+        var toColumn = ColumnLine(to.Column);
+        var (fromColumnWord, toColumnWord, across) = narrow ? (fromColumn[0], toColumn[0], Mask(from.Column, to.Column)) : (0UL, 0UL, 0UL);
         for (var y = -1; y <= rows; y++)
         {
             if (from.Column != to.Column || y == to.Row)
             {
-                var cost = ColumnCount(from.Column, from.Row, y) + RowCount(y, from.Column, to.Column) + ColumnCount(to.Column, y, to.Row) - end;
+                var cost = (narrow
+                    ? BitOperations.PopCount(fromColumnWord & Mask(from.Row, y)) + BitOperations.PopCount(rowBits[y + 1] & across)
+                        + BitOperations.PopCount(toColumnWord & Mask(y, to.Row))
+                    : Along(fromColumn, from.Row, y) + Along(RowLine(y), from.Column, to.Column) + Along(toColumn, y, to.Row)) - end;
                 Keep(Route.ColumnRowColumn, y, cost, Turns(from.Row != y, from.Column != to.Column, y != to.Row),
                     Math.Abs(y - from.Row) + Math.Abs(to.Column - from.Column) + Math.Abs(to.Row - y));
             }
@@ -247,45 +322,45 @@ public sealed class BlockedPathHint
         }
     }
 
-    private void Sum()
-    {
-        var height = rows + 2;
-        for (var er = 0; er < height; er++)
-        {
-            var sums = er * (stride + 1);
-            rowSums[sums] = 0;
-            for (var ec = 0; ec < stride; ec++)
-            {
-                rowSums[sums + ec + 1] = rowSums[sums + ec] + occupied[(er * stride) + ec];
-            }
-        }
+    /// <summary>The bits of row r of the grid (-1 and <see cref="rows"/> being the ring), by ringed column.</summary>
+    private ReadOnlySpan<ulong> RowLine(int r) => rowBits.AsSpan((r + 1) * rowWords, rowWords);
 
-        for (var ec = 0; ec < stride; ec++)
-        {
-            var sums = ec * (height + 1);
-            columnSums[sums] = 0;
-            for (var er = 0; er < height; er++)
-            {
-                columnSums[sums + er + 1] = columnSums[sums + er] + occupied[(er * stride) + ec];
-            }
-        }
+    private ReadOnlySpan<ulong> ColumnLine(int c) => columnBits.AsSpan((c + 1) * columnWords, columnWords);
+
+    /// <summary>Occupied cells on a row or column after position a, up to and with position b.</summary>
+    private static int Along(ReadOnlySpan<ulong> line, int a, int b)
+    {
+        var (low, high) = Stretch(a, b);
+        return low > high ? 0 : Count(line, low, high);
     }
 
-    /// <summary>Occupied cells on row r after column a, up to and with column b.</summary>
-    private int RowCount(int r, int a, int b)
+    /// <summary>The bits of the positions after a, up to and with b, in a line of one word.</summary>
+    private static ulong Mask(int a, int b)
     {
-        var sums = (r + 1) * (stride + 1);
-        return b > a ? rowSums[sums + b + 2] - rowSums[sums + a + 2]
-            : b < a ? rowSums[sums + a + 1] - rowSums[sums + b + 1]
-            : 0;
+        var (low, high) = Stretch(a, b);
+        return low > high ? 0UL : (ulong.MaxValue << low) & (ulong.MaxValue >> (63 - high));
     }
 
-    /// <summary>Occupied cells on column c after row a, up to and with row b.</summary>
-    private int ColumnCount(int c, int a, int b)
+    /// <summary>The ringed positions after a, up to and with b, either way: empty (low above high) when a is b.</summary>
+    private static (int Low, int High) Stretch(int a, int b) => b > a ? (a + 2, b + 1) : b < a ? (b + 1, a) : (1, 0);
+
+    /// <summary>The bits set from <paramref name="low"/> up to and with <paramref name="high"/>.</summary>
+    private static int Count(ReadOnlySpan<ulong> bits, int low, int high)
     {
-        var sums = (c + 1) * (rows + 3);
-        return b > a ? columnSums[sums + b + 2] - columnSums[sums + a + 2]
-            : b < a ? columnSums[sums + a + 1] - columnSums[sums + b + 1]
-            : 0;
+        var (first, last) = (low >> 6, high >> 6);
+        var lowMask = ulong.MaxValue << low;
+        var highMask = ulong.MaxValue >> (63 - (high & 63));
+        if (first == last)
+        {
+            return BitOperations.PopCount(bits[first] & lowMask & highMask);
+        }
+
+        var count = BitOperations.PopCount(bits[first] & lowMask) + BitOperations.PopCount(bits[last] & highMask);
+        for (var w = first + 1; w < last; w++)
+        {
+            count += BitOperations.PopCount(bits[w]);
+        }
+
+        return count;
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class HandleGameplay : Component, IListener
     private readonly List<Item> swapFaces = new();
     private readonly HashSet<int> seenIds = new();
     private BlockedPathHint? blockedPath;
+    private readonly Stack<MoveLeftCheck> spareChecks = new();
 
     public enum MatrixSize
     {
@@ -149,30 +150,34 @@ public sealed partial class HandleGameplay : Component, IListener
         settled = false;
     }
 
-    public void CheckAvailableItems() => StartRoutine(CheckAvailableItemCo());
-
     /// <summary>A second after a match: a board left without a move is reported to the game flow.</summary>
-    public IEnumerator CheckAvailableItemCo()
-    {
-        yield return Wait.Seconds(1f);
+    public void CheckAvailableItems() => RunRoutine(spareChecks.TryPop(out var check) ? check.Restart() : new MoveLeftCheck(this));
 
-        // A check that falls in a pause waits for play to go on, so a board left without a move is still found;
-        // one that falls while tiles slide (a later match under gravity) waits for them to rest on their cells,
-        // for a while at most.
-        var sliding = 0f;
-        while (GameManager.Instance.State == GameManager.GameState.Pause || (!settled && sliding < MaxSettleWait))
+    /// <summary>
+    /// Whether the check after a match still waits: a check that falls in a pause waits for play to go on, so a board
+    /// left without a move is still found; one that falls while tiles slide (a later match under gravity) waits for
+    /// them to rest on their cells, for a while at most.
+    /// </summary>
+    private bool CheckWaits(ref float sliding)
+    {
+        if (GameManager.Instance.State == GameManager.GameState.Pause || (!settled && sliding < MaxSettleWait))
         {
             if (GameManager.Instance.State != GameManager.GameState.Pause)
             {
                 sliding += Time.DeltaTime;
             }
 
-            yield return null;
+            return true;
         }
 
+        return false;
+    }
+
+    private void CheckMoveLeft()
+    {
         if (onetItems.Count == 0 || GameManager.Instance.State != GameManager.GameState.Playing)
         {
-            yield break;
+            return;
         }
 
         if (!AnyPictureTwice())

@@ -55,8 +55,9 @@ public sealed class OnetItem : Component, IListener
     private BoxCollider2D? box;
     private Moving? moving;
 
-    // The centre of startItem during a tap check.
+    // The centre of startItem during a tap check, and the segments of the path it found.
     private Vector2 target;
+    private int tapSegments;
 
     public Animator anim { get; set; } = null!;
 
@@ -166,9 +167,32 @@ public sealed class OnetItem : Component, IListener
     /// <summary>The tap check: joins this tile to the board's picked tile, or ends the attempt as a wrong link.</summary>
     public void CheckCollide()
     {
-        var board = HandleGameplay.Instance;
-        var first = board.startItem!;
-        target = HandleGameplay.Flat(first.Owner.Position);
+        var first = HandleGameplay.Instance.startItem!;
+        var game = GameManager.Instance;
+        var segments = FindTapPath();
+        if (segments > 0)
+        {
+            Correct(segments);
+            game.Combo++;
+            game.Tally.Matched(game.Combo);
+            return;
+        }
+
+        BlockedPathHint.Show(first, this);
+        game.Combo = 0;
+        first.UnPicked();
+        UnPicked();
+        game.WrongLink();
+        SoundManager.PlaySfx(SoundManager.instance?.wrong);
+    }
+
+    /// <summary>
+    /// The tap check's search alone: the segments (1 to 3) of the path to the board's picked tile, with its corners
+    /// in <see cref="point1"/> and <see cref="point2"/>, or 0 when none joins them. Nothing is resolved.
+    /// </summary>
+    internal int FindTapPath()
+    {
+        target = HandleGameplay.Flat(HandleGameplay.Instance.startItem!.Owner.Position);
         var origin = Centre;
         var dx = target.X - origin.X;
         var dy = target.Y - origin.Y;
@@ -185,23 +209,16 @@ public sealed class OnetItem : Component, IListener
             _ => AnyOrder,
         };
 
-        var game = GameManager.Instance;
+        tapSegments = 0;
         foreach (var direction in directions)
         {
             if (CheckLine1(direction, false, false))
             {
-                game.Combo++;
-                game.Tally.Matched(game.Combo);
-                return;
+                return tapSegments;
             }
         }
 
-        BlockedPathHint.Show(first, this);
-        game.Combo = 0;
-        first.UnPicked();
-        UnPicked();
-        game.WrongLink();
-        SoundManager.PlaySfx(SoundManager.instance?.wrong);
+        return 0;
     }
 
     /// <summary>True when a tile with the same picture can be joined to this one; highlights the pair when searching.</summary>
@@ -462,7 +479,7 @@ public sealed class OnetItem : Component, IListener
             return false;
         }
 
-        Correct(segment);
+        tapSegments = segment;
         return true;
     }
 

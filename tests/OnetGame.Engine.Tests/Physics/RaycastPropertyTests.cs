@@ -18,16 +18,20 @@ public sealed class RaycastPropertyTests
         {
             var engine = TestEngine.Create(seed).Engine;
             var tiled = random.Next(2) == 0;
+
+            // Tiles as wide as their pitch, so rays run along cell edges, or narrower (a board's), with gaps between.
+            var tile = random.Next(2) == 0 ? 1f : 0.8f;
             var count = random.Next(1, 80);
+            var boxes = new List<BoxCollider2D>();
             for (var i = 0; i < count; i++)
             {
                 var obj = engine.CreateObject($"box{i}");
                 var box = obj.AddComponent<BoxCollider2D>();
+                boxes.Add(box);
                 if (tiled)
                 {
-                    // Tile-like boxes on a pitch, so rays run along cell edges.
                     obj.Position = new Vector3(random.Next(-8, 8) * 1.01f, random.Next(-5, 5) * 1.01f, 0f);
-                    box.Size = new Vector2(1f, 1f);
+                    box.Size = new Vector2(tile, tile);
                 }
                 else
                 {
@@ -40,6 +44,27 @@ public sealed class RaycastPropertyTests
 
             for (var ray = 0; ray < 100; ray++)
             {
+                // Colliders switched off and on between rays (a match, a tile put back) change the grid in place.
+                if (ray % 5 == 4)
+                {
+                    var toggled = boxes[random.Next(boxes.Count)];
+
+                    // One switched off may move first, out past the others too, and come back there.
+                    if (!toggled.Enabled && random.Next(2) == 0)
+                    {
+                        toggled.Owner.Position = new Vector3(Coord(random, 14f), Coord(random, 14f), 0f);
+                    }
+
+                    if (random.Next(3) == 0)
+                    {
+                        toggled.Owner.SetActive(!toggled.Owner.ActiveSelf);
+                    }
+                    else
+                    {
+                        toggled.Enabled = !toggled.Enabled;
+                    }
+                }
+
                 var origin = new Vector2(Coord(random, 13f), Coord(random, 13f));
                 var direction = random.Next(3) == 0
                     ? new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY }[random.Next(4)]

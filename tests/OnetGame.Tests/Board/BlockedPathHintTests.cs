@@ -164,6 +164,83 @@ public sealed class BlockedPathHintTests
         Assert.Equal([(1, 1)], BlockedPathHint.Blockers(occupied, from, to));
     }
 
+    [Theory]
+    [InlineData(3, 70)]
+    [InlineData(70, 3)]
+    [InlineData(66, 66)]
+    public void On_boards_wider_or_taller_than_a_word_of_cells_the_least_blocked_route_is_found(int rows, int columns)
+    {
+        // A row or column with its ring takes two words of bits here; the counts are held against walking each route.
+        var random = new Random(rows + columns);
+        for (var round = 0; round < 60; round++)
+        {
+            var occupied = new bool[rows, columns];
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < columns; c++)
+                {
+                    occupied[r, c] = random.NextDouble() < 0.3 + (round % 3 * 0.3);
+                }
+            }
+
+            var from = (random.Next(rows), random.Next(columns));
+            var to = (random.Next(rows), random.Next(columns));
+            if (from == to)
+            {
+                continue;
+            }
+
+            occupied[from.Item1, from.Item2] = occupied[to.Item1, to.Item2] = true;
+            var blockers = BlockedPathHint.Blockers(occupied, from, to);
+            var least = WalkedLeast(occupied, from, to);
+            Assert.Equal(least <= BlockedPathHint.MaxBlockers ? least : -1, blockers?.Count ?? -1);
+            if (blockers != null)
+            {
+                Assert.True(ConnectsWithout(occupied, from, to, blockers), "the pair still does not join without the blockers");
+            }
+        }
+    }
+
+    /// <summary>The fewest tiles on any route of the explanation's two forms, counted cell by cell.</summary>
+    private static int WalkedLeast(bool[,] occupied, (int Row, int Col) from, (int Row, int Col) to)
+    {
+        var (rows, columns) = (occupied.GetLength(0), occupied.GetLength(1));
+        int Walked(params (int Row, int Col)[] corners)
+        {
+            var count = 0;
+            var (r, c) = corners[0];
+            foreach (var (tr, tc) in corners.Skip(1))
+            {
+                while ((r, c) != (tr, tc))
+                {
+                    (r, c) = (r + Math.Sign(tr - r), c + Math.Sign(tc - c));
+                    count += (r, c) != to && r >= 0 && c >= 0 && r < rows && c < columns && occupied[r, c] ? 1 : 0;
+                }
+            }
+
+            return count;
+        }
+
+        var least = int.MaxValue;
+        for (var x = -1; x <= columns; x++)
+        {
+            if (from.Row != to.Row || x == to.Col)
+            {
+                least = Math.Min(least, Walked(from, (from.Row, x), (to.Row, x), to));
+            }
+        }
+
+        for (var y = -1; y <= rows; y++)
+        {
+            if (from.Col != to.Col || y == to.Row)
+            {
+                least = Math.Min(least, Walked(from, (y, from.Col), (y, to.Col), to));
+            }
+        }
+
+        return least;
+    }
+
     [Fact]
     public void A_failed_pair_allocates_nothing_once_the_board_has_shown_one()
     {

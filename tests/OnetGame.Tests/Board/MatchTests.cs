@@ -4,6 +4,7 @@ using OnetGame.Effects;
 using OnetGame.Engine.Rendering;
 using OnetGame.Flow;
 using OnetGame.Tests.Support;
+using OnetGame.TestSupport;
 
 namespace OnetGame.Tests.Board;
 
@@ -227,6 +228,38 @@ public sealed class MatchTests
         Assert.False(board.Scene.Menu.GUI_CantLinkItems!.ActiveSelf);
         board.Test.RunFor(0.3f);
 
+        Assert.True(board.Scene.Menu.GUI_CantLinkItems.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_match_allocates_nothing_but_its_effects_once_the_board_has_made_one_and_its_check_still_reports_no_move()
+    {
+        var board = BoardFixture.FromPicture("AA", "BC", "CB");
+        board.Engine.Audio.Device = new MuteAudioDevice();
+
+        // The line and the floating points are objects made from templates for each match; the rest is counted.
+        board.Game.FloatingText = null;
+        board.Board.LineEffect = null;
+        board.Game.SwapLeft = 2;
+        var (first, second) = (board[0, 0], board[0, 1]);
+
+        // The first round makes the board's check routine, effects and texts; all are back in their pools after it.
+        for (var round = 0; round < 2; round++)
+        {
+            board.Pair(first, second);
+            board.Test.Step();
+            board.Revive(first);
+            board.Revive(second);
+            board.Test.RunFor(1.5f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        board.Pair(first, second);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(board.Scene.Menu.GUI_CantLinkItems!.ActiveSelf);
+        board.Test.RunFor(1.1f);
         Assert.True(board.Scene.Menu.GUI_CantLinkItems.ActiveSelf);
     }
 
