@@ -104,12 +104,15 @@ public class BoardSuite
     }
 
     /// <summary>
-    /// A match, then both tiles put back: the grid is rebuilt once per match, as in play; a frame without time per
-    /// 32 matches clears the routines they started.
+    /// A match, resolved (both tiles, the check after it), then both tiles put back; a frame without time per 32
+    /// matches clears the routines they started and shows the combo and score.
     /// </summary>
     [Benchmark(OperationsPerInvoke = Pairs), BenchmarkCategory(Joined)]
     public int CheckCollideJoined()
     {
+        // The combo and score of a level's first 32 matches: over a whole run they would grow past any level's, and
+        // the display makes a new text for a number it has not kept.
+        (GameManager.Instance.Combo, GameManager.Instance.Score) = (0, 0);
         var joined = 0;
         foreach (var (first, second) in pairs)
         {

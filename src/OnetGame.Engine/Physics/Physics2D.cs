@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using OnetGame.Engine.Scenes;
 
 namespace OnetGame.Engine.Physics;
 
@@ -207,7 +208,7 @@ public sealed class Physics2D
         }
 
         collider.Registered = false;
-        _colliders.Remove(collider);
+        _colliders.RemoveSame(collider);
         if (!_dirty && collider.InGrid)
         {
             Delete(collider);

@@ -134,7 +134,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
     public void RemoveOnet(OnetItem item)
     {
-        onetItems.Remove(item);
+        onetItems.RemoveSame(item);
         if (onetItems.Count == 0)
         {
             GameManager.Instance.Success();
