@@ -30,8 +30,7 @@ internal sealed class Renderer : IDisposable, IListPainter
     private bool _still;
     private bool _presentAll = true;
     private bool _lost = true;
-    private (int Width, int Height) _presentedSize;
-    private int _swapsLeft;
+    private (int Width, int Height) _bufferSize;
 
     public Renderer(string assetsDir, Log log)
     {
@@ -139,24 +138,15 @@ internal sealed class Renderer : IDisposable, IListPainter
     public void Present(bool whole, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        if ((width, height) != _presentedSize)
-        {
-            _presentedSize = (width, height);
-            _swapsLeft = 2;
-        }
-
-        if (_partial == null || _swapsLeft > 0)
+        PresentedPixels = (long)width * height;
+        if (_partial == null)
         {
             Raylib.SwapScreenBuffer();
-            PresentedPixels = (long)width * height;
-            if (_partial != null)
-            {
-                // Mesa sizes its buffer to the window only after a swap, and a partial present past its edge is an X
-                // error; the buffer sized afresh holds nothing, so the frame after is drawn whole.
-                _swapsLeft--;
-                Invalidate();
-            }
+            return;
+        }
 
+        if (!BufferFits(width, height))
+        {
             return;
         }
 
@@ -164,7 +154,6 @@ internal sealed class Renderer : IDisposable, IListPainter
         if (whole || _presentAll)
         {
             _partial.CopySubBuffer(0, 0, width, height, height);
-            PresentedPixels = (long)width * height;
         }
         else
         {
@@ -177,6 +166,24 @@ internal sealed class Renderer : IDisposable, IListPainter
         }
 
         _presentAll = false;
+    }
+
+    /// <summary>
+    /// Whether the window's buffer is the window's size. Mesa sizes its buffer to the window only after a swap, and a
+    /// partial present past the buffer's edge is an X error: a window of a new size is swapped once (showing what it
+    /// showed) before anything is drawn, so what comes after is drawn into a buffer of its size, and drawn whole.
+    /// </summary>
+    private bool BufferFits(int width, int height)
+    {
+        if (_partial == null || (width, height) == _bufferSize)
+        {
+            return true;
+        }
+
+        Raylib.SwapScreenBuffer();
+        _bufferSize = (width, height);
+        Invalidate();
+        return false;
     }
 
     /// <summary>
@@ -263,6 +270,7 @@ internal sealed class Renderer : IDisposable, IListPainter
     public void DrawFrame(DrawList list, Raylib_cs.Color background, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(list);
+        _ = BufferFits(width, height);
         _batch.BeginFrame();
         var comparable = _changes.TakeComparable();
         var kept = Retained && list.Count > 0 && _kept.Fit(width, height);
