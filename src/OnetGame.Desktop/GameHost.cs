@@ -73,12 +73,12 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 
     public int Run()
     {
+        var icon = Task.Run(() => WindowIcon.Draw(_assetsDir));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinSide, MinSide);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(_assetsDir, _log);
         _expose = ExposeWatch.Open();
         if (!_expose.Knows)
         {
@@ -143,9 +143,14 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         while (!_quit && !Raylib.WindowShouldClose())
         {
             Frame();
-            if (_frame == 1 && _options.Frames > 0)
+            if (_frame == 1)
             {
-                Console.WriteLine(ProcessReport.StartUp(scene));
+                // After the first frame: the window is up sooner, and the icon was drawn meanwhile.
+                WindowIcon.Apply(icon.Result, _log);
+                if (_options.Frames > 0)
+                {
+                    Console.WriteLine(ProcessReport.StartUp(scene));
+                }
             }
 
             if (_options.Frames > 0 && _frame >= _options.Frames)
