@@ -35,7 +35,12 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     private readonly List<Key> _padReleased = new();
     private readonly Screenshots _screenshots;
     private readonly StatsLine _stats;
+    private readonly FramePacer _pacer = new();
+    private ExposeWatch? _expose;
     private bool _padSeen;
+    private float _frameSeconds;
+    private WindowLook _look;
+    private bool _lookChanged;
     private GameEngine? _engine;
     private Renderer? _renderer;
     private DevConsole? _console;
@@ -61,14 +66,25 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 
     public FramePhases Phases { get; } = new();
 
+    /// <summary>The last frame was drawn and presented (under the frame cap, a frame in which nothing changed is not).</summary>
+    public bool Drawn { get; private set; }
+
+    public bool Capped => _pacer.Capped;
+
     public int Run()
     {
+        var icon = Task.Run(() => WindowIcon.Draw(_assetsDir));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
         Raylib.SetWindowMinSize(MinSide, MinSide);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(_assetsDir, _log);
+        _expose = ExposeWatch.Open();
+        if (!_expose.Knows)
+        {
+            _log.Info("The window cannot tell when it is exposed: every frame is drawn.");
+        }
+
         _audio = RaylibAudioDevice.Create(_log);
         _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions
@@ -127,9 +143,14 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         while (!_quit && !Raylib.WindowShouldClose())
         {
             Frame();
-            if (_frame == 1 && _options.Frames > 0)
+            if (_frame == 1)
             {
-                Console.WriteLine(ProcessReport.StartUp(scene));
+                // After the first frame: the window is up sooner, and the icon was drawn meanwhile.
+                WindowIcon.Apply(icon.Result, _log);
+                if (_options.Frames > 0)
+                {
+                    Console.WriteLine(ProcessReport.StartUp(scene));
+                }
             }
 
             if (_options.Frames > 0 && _frame >= _options.Frames)
@@ -149,6 +170,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 
     public void Dispose()
     {
+        _expose?.Dispose();
         _renderer?.Dispose();
         (_audio as IDisposable)?.Dispose();
         (_settings as IDisposable)?.Dispose();
@@ -163,31 +185,50 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         var engine = _engine!;
         _frame++;
         var t0 = Stopwatch.GetTimestamp();
+        _frameSeconds = _pacer.Tick();
         SyncWindow(engine);
         PollInput(engine);
-        engine.Step(Raylib.GetFrameTime());
+        engine.Step(_frameSeconds);
         var t1 = Stopwatch.GetTimestamp();
         _builder.Build(engine, _drawList);
         var renderer = _renderer!;
         renderer.Prepare(_drawList);
         var t2 = Stopwatch.GetTimestamp();
 
-        var background = renderer.Background(_drawList, engine.Screen.Width, engine.Screen.Height);
-        Raylib.BeginDrawing();
-        engine.BeginDraw();
-        renderer.DrawFrame(_drawList, background, engine.Screen.Width, engine.Screen.Height);
-        if (_stats.Shown)
+        // Both are taken every frame: the watch's events would otherwise pile up.
+        if (_expose!.TakeExposed() | _lookChanged)
         {
-            renderer.Begin();
-            _stats.Draw(renderer);
-            renderer.End();
+            renderer.Invalidate();
         }
 
-        var t3 = Stopwatch.GetTimestamp();
-        engine.EndDraw();
-        _screenshots.TakeDue(_frame);
-        Raylib.EndDrawing();
+        Drawn = MustDraw(_pacer.Capped, renderer.Still, _expose.Knows, _stats.Shown || _screenshots.Due(_frame) || _frame == 1);
+        var t3 = t2;
+        if (Drawn)
+        {
+            var background = renderer.Background(_drawList, engine.Screen.Width, engine.Screen.Height);
+            Raylib.BeginDrawing();
+            engine.BeginDraw();
+            renderer.DrawFrame(_drawList, background, engine.Screen.Width, engine.Screen.Height);
+            if (_stats.Shown)
+            {
+                renderer.Begin();
+                _stats.Draw(renderer);
+                renderer.End();
+                renderer.WindowDrawnOver();
+            }
+
+            t3 = Stopwatch.GetTimestamp();
+            engine.EndDraw();
+            _screenshots.TakeDue(_frame);
+            renderer.Present(whole: !_pacer.Capped, engine.Screen.Width, engine.Screen.Height);
+        }
+        else
+        {
+            renderer.Skip();
+        }
+
         var t4 = Stopwatch.GetTimestamp();
+        EndFrame();
         engine.RunOverlay();
         Phases.Step += t1 - t0;
         Phases.Build += t2 - t1;
@@ -197,6 +238,31 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         {
             DumpLayout();
         }
+    }
+
+    /// <summary>
+    /// Under the frame cap a frame that would change no pixel is neither drawn nor presented (input is still read),
+    /// unless the window may have lost its pixels unseen, or something is drawn or read from it besides the game.
+    /// </summary>
+    internal static bool MustDraw(bool capped, bool still, bool windowWatched, bool wanted) =>
+        !capped || !still || !windowWatched || wanted;
+
+    /// <summary>A frame of the empty window (the benchmark's measure): cleared and presented whole, at the same pace.</summary>
+    public void EmptyFrame()
+    {
+        _frameSeconds = _pacer.Tick();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer!.WindowDrawnOver();
+        _renderer.Present(whole: true, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        EndFrame();
+    }
+
+    /// <summary>raylib's end of a frame without its wait, which spins: the cap's sleep, then the input of the next frame.</summary>
+    private void EndFrame()
+    {
+        _pacer.Wait();
+        Raylib.PollInputEvents();
     }
 
     private void SyncWindow(GameEngine engine)
@@ -228,9 +294,13 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             TurnWindow(orientation);
         }
 
-        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window that changed size, focus or state is drawn again whole, wherever its pixels went.
+        var look = new WindowLook(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        _lookChanged = look != _look;
+        _look = look;
+        screen.SetSize(look.Width, look.Height);
         screen.ReportOrientation(screen.IsPortrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
-        engine.Application.SetFocus(Raylib.IsWindowFocused());
+        engine.Application.SetFocus(look.Focused);
     }
 
     /// <summary>
@@ -238,7 +308,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     /// the display's rate, so a driver that ignores the swap interval (a virtual X server, some remote desktops) still
     /// draws at the display's pace instead of as fast as it can.
     /// </summary>
-    private static void ApplyFramePacing(int vsync, int fps)
+    private void ApplyFramePacing(int vsync, int fps)
     {
         if (vsync > 0)
         {
@@ -256,7 +326,9 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             cap = hz > 0 ? hz : 60;
         }
 
-        Raylib.SetTargetFPS(cap);
+        // raylib's own cap is off: its wait ends in a busy loop. The host paces the loop (see FramePacer).
+        Raylib.SetTargetFPS(0);
+        _pacer.SetRate(cap);
     }
 
     /// <summary>A portrait or landscape window of the same area, inside the monitor's work area (see <see cref="WindowTurn"/>).</summary>
@@ -352,7 +424,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             : default;
         _padPressed.Clear();
         _padReleased.Clear();
-        _gamepad.Update(state, Raylib.GetFrameTime(), _padPressed, _padReleased);
+        _gamepad.Update(state, _frameSeconds, _padPressed, _padReleased);
         foreach (var key in _padPressed)
         {
             input.PressKey(key);

@@ -4,7 +4,6 @@ using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
 using OnetGame.Flow;
 using OnetGame.Screens;
-using Raylib_cs;
 
 namespace OnetGame.Desktop.DevTools;
 
@@ -101,8 +100,8 @@ internal sealed class BenchRunner
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(title);
         Console.WriteLine(string.Create(inv, $"  frame rate: {SettingsMenu.CaptionOf(PlayerSettings.FrameRateOf(_engine.Settings))}"));
-        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps, {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame, processor use {full.Cores:0.00} cores"));
-        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame, processor use {empty.Cores:0.00} cores"));
+        Console.WriteLine(string.Create(inv, $"  scene: {full.Fps:0.0} fps ({full.DrawnFps:0.0} drawn), {full.DrawCallsPerFrame:0.##} draw calls and {full.TexturesPerFrame:0.##} textures per frame drawn, processor use {full.Cores:0.000} cores"));
+        Console.WriteLine(string.Create(inv, $"  empty: {empty.Fps:0.0} fps, 0 draw calls and 0 textures per frame, processor use {empty.Cores:0.000} cores"));
         Console.WriteLine(string.Create(inv, $"  ratio: {full.Fps / empty.Fps:0.00}"));
     }
 
@@ -139,7 +138,8 @@ internal sealed class BenchRunner
 
     /// <summary>
     /// The scene's frames and an empty window's frames (the same window, cleared and shown with nothing drawn),
-    /// in alternating quarter seconds, so both halves see the same load on a shared machine.
+    /// in alternating quarter seconds, so both halves see the same load on a shared machine (under the frame cap, one
+    /// after the other).
     /// </summary>
     private (BenchResult Scene, BenchResult Empty) MeasureBoth(double seconds, Action? measuring = null)
     {
@@ -154,42 +154,49 @@ internal sealed class BenchRunner
         var empty = new BenchResult();
         var phases = _loop.Phases;
         phases.Clear();
+        void SceneFrame()
+        {
+            _loop.Frame();
+            scene.Add(_renderer.Stats, _renderer.RedrawnPixels, _renderer.PresentedPixels, (long)_engine.Screen.Width * _engine.Screen.Height, _renderer.LastPlan, _loop.Drawn);
+        }
+
+        void EmptyFrame()
+        {
+            _loop.EmptyFrame();
+            empty.Frames++;
+            empty.DrawnFrames++;
+        }
+
+        // Under the frame cap both run at the cap's rate, so there is no rate to compare: each is measured in one
+        // block, since every switch would make the window draw the scene whole again, which the game never does.
+        var block = _loop.Capped ? seconds : 0.25;
         while (scene.Seconds < seconds && !_loop.ShouldStop())
         {
-            Quarter(scene, () =>
-            {
-                _loop.Frame();
-                scene.Add(_renderer.Stats, _renderer.RedrawnPixels, (long)_engine.Screen.Width * _engine.Screen.Height, _renderer.LastPlan);
-            });
+            Measure(scene, SceneFrame, block);
             _playClock.Stop();
-            Quarter(empty, () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                Raylib.EndDrawing();
-                empty.Frames++;
-            });
+            Measure(empty, EmptyFrame, block);
             _playClock.Start();
         }
 
         var n = Math.Max(scene.Frames, 1);
+        var drawn = Math.Max(scene.DrawnFrames, 1);
         var ms = 1000.0 / Stopwatch.Frequency / n;
         var pixels = Math.Max(1, _engine.Screen.Width * _engine.Screen.Height);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"  scene: {_renderer.Stats.Quads} quads; per frame: step {phases.Step * ms:0.000} ms, build {phases.Build * ms:0.000} ms, draw {phases.Draw * ms:0.000} ms, swap {phases.Swap * ms:0.000} ms; redrawn {scene.Redrawn * 100.0 / n / pixels:0.#}% of the window (whole in {scene.Whole} of {scene.Frames} frames, {scene.Rects / (double)n:0.#} rectangles, {scene.Overlay / (double)n:0.#} commands over the copy); processor time {scene.CpuMs / n:0.00} ms"));
+        Console.WriteLine(string.Create(inv, $"  scene: {_renderer.Stats.Quads} quads; per frame: step {phases.Step * ms:0.000} ms, build {phases.Build * ms:0.000} ms, draw {phases.Draw * ms:0.000} ms, swap {phases.Swap * ms:0.000} ms; drawn {scene.DrawnFrames} of {scene.Frames} frames; per frame drawn: redrawn {scene.Redrawn * 100.0 / drawn / pixels:0.#}% of the window (whole in {scene.Whole}, {scene.Rects / (double)drawn:0.#} rectangles, {scene.Overlay / (double)drawn:0.#} commands over the copy, {scene.Presented * 100.0 / drawn / pixels:0.#}% presented); processor time {scene.CpuMs / n:0.00} ms a frame"));
         Console.WriteLine(string.Create(inv, $"  empty: processor time {empty.CpuMs / Math.Max(empty.Frames, 1):0.00} ms"));
         return (scene, empty);
     }
 
     /// <summary>
-    /// A quarter second of frames. Processor time is the whole process's (llvmpipe's raster threads included): the
-    /// work a frame costs, which a busy machine disturbs much less than the frame rate.
+    /// <paramref name="seconds"/> of frames. Processor time is the whole process's (llvmpipe's raster threads
+    /// included): the work a frame costs, which a busy machine disturbs much less than the frame rate.
     /// </summary>
-    private void Quarter(BenchResult into, Action frame)
+    private void Measure(BenchResult into, Action frame, double seconds)
     {
         var cpu0 = ProcessReport.ProcessorTime();
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 0.25 && !_loop.ShouldStop())
+        while (clock.Elapsed.TotalSeconds < seconds && !_loop.ShouldStop())
         {
             frame();
         }

@@ -21,6 +21,18 @@ internal sealed class Screenshots
 
     public void Queue(string file) => _pending.Enqueue(file);
 
+    /// <summary>A screenshot is to be taken at <paramref name="frame"/>: it must be drawn.</summary>
+    public bool Due(int frame)
+    {
+        var due = _pending.Count > 0 || (_options.Screenshot != null && frame == _options.Frames);
+        for (var i = 0; i < _options.ScreenshotsAt.Count && !due; i++)
+        {
+            due = _options.ScreenshotsAt[i].Frame == frame;
+        }
+
+        return due;
+    }
+
     /// <summary>Saves what is due at <paramref name="frame"/>; called after the batch is flushed and before the buffers swap.</summary>
     public void TakeDue(int frame)
     {

@@ -11,19 +11,36 @@ internal static class WindowIcon
 {
     public static readonly int[] Sizes = [32, 64, 128];
 
-    /// <summary>Sets the icon; a missing or broken logo leaves the system's default icon and says why.</summary>
-    public static unsafe void Apply(string assetsDir, Log log)
+    /// <summary>
+    /// The icon's pixels at each size, or why there are none. It runs beside the window's start (it is the first
+    /// picture the process rasterises, so it also readies the picture code the first frame needs) and never throws.
+    /// </summary>
+    public static (byte[][]? Pixels, string? Error) Draw(string assetsDir)
     {
         var path = Path.Combine(assetsDir, UiArt.LoadingLogo.Key + ".svg");
-        using var picture = SvgPicture.TryLoad(path, out var error);
-        if (picture == null)
+        try
         {
-            log.Warning($"No window icon: {path}: {error}");
+            using var picture = SvgPicture.TryLoad(path, out var error);
+            return picture == null
+                ? (null, $"{path}: {error}")
+                : ([.. Sizes.Select(s => picture.Rasterize(s, s, SKAlphaType.Unpremul))], null);
+        }
+        catch (Exception ex)
+        {
+            return (null, $"{path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Sets the icon drawn by <see cref="Draw"/>; without one the system's default stays and the log says why.</summary>
+    public static unsafe void Apply((byte[][]? Pixels, string? Error) icon, Log log)
+    {
+        if (icon.Pixels is not { } pixels)
+        {
+            log.Warning($"No window icon: {icon.Error}");
             return;
         }
 
         // The window system copies the pixels before SetWindowIcons returns, so they only need to live until then.
-        var pixels = Sizes.Select(s => picture.Rasterize(s, s, SKAlphaType.Unpremul)).ToArray();
         var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

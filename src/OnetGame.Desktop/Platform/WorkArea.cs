@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace OnetGame.Desktop.Platform;
@@ -7,7 +6,7 @@ namespace OnetGame.Desktop.Platform;
 /// The part of the window's monitor that windows may use: the monitor less the panels and task bars. On X11 it is the
 /// window manager's _NET_WORKAREA where one is published; elsewhere (or without a window manager) the whole monitor.
 /// </summary>
-internal static partial class WorkArea
+internal static class WorkArea
 {
     private const long XaCardinal = 6;
 
@@ -32,7 +31,7 @@ internal static partial class WorkArea
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = X11.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 return null;
@@ -40,38 +39,14 @@ internal static partial class WorkArea
 
             try
             {
-                var atom = XInternAtom(display, "_NET_WORKAREA", onlyIfExists: 1);
-                if (atom == IntPtr.Zero
-                    || XGetWindowProperty(display, XDefaultRootWindow(display), atom, 0, 4, 0, (IntPtr)XaCardinal, out _, out var format, out var items, out _, out var data) != 0
-                    || data == IntPtr.Zero)
-                {
-                    return null;
-                }
-
-                try
-                {
-                    // Format 32 properties come back as one C long per item.
-                    if (format != 32 || items < 4)
-                    {
-                        return null;
-                    }
-
-                    var v = new long[4];
-                    for (var i = 0; i < 4; i++)
-                    {
-                        v[i] = IntPtr.Size == 8 ? Marshal.ReadInt64(data, i * 8) : Marshal.ReadInt32(data, i * 4);
-                    }
-
-                    return v[2] > 0 && v[3] > 0 && v[2] < int.MaxValue && v[3] < int.MaxValue ? new WindowRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]) : null;
-                }
-                finally
-                {
-                    _ = XFree(data);
-                }
+                var atom = X11.XInternAtom(display, "_NET_WORKAREA", onlyIfExists: 1);
+                var v = atom == IntPtr.Zero ? null : X11.LongsOf(display, X11.XDefaultRootWindow(display), atom, (IntPtr)XaCardinal, 4);
+                return v is { Length: 4 } && v[2] > 0 && v[3] > 0 && v[2] < int.MaxValue && v[3] < int.MaxValue
+                    ? new WindowRect((int)v[0], (int)v[1], (int)v[2], (int)v[3]) : null;
             }
             finally
             {
-                _ = XCloseDisplay(display);
+                _ = X11.XCloseDisplay(display);
             }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -79,23 +54,4 @@ internal static partial class WorkArea
             return null;
         }
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete, IntPtr type,
-        out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
 }

@@ -37,6 +37,9 @@ internal sealed class FramePlan
 
     public int OverlayCount { get; private set; }
 
+    /// <summary>The boxes of the commands drawn over the kept frame this frame.</summary>
+    public IReadOnlyList<Vector4> OverlayBoxes => _overlayBoxes;
+
     /// <summary>Whether command <paramref name="index"/> is drawn over the kept frame this frame.</summary>
     public bool InOverlay(int index) => _now[index];
 
@@ -49,6 +52,7 @@ internal sealed class FramePlan
         Array.Clear(_now, 0, count);
         Array.Clear(_last, 0, count);
         OverlayCount = 0;
+        _overlayBoxes.Clear();
         Whole = true;
         Damage.Reset(width, height);
         Damage.AddAll();
@@ -215,6 +219,7 @@ internal sealed class FramePlan
             {
                 Array.Clear(_now, first, count - first);
                 OverlayCount = 0;
+                _overlayBoxes.Clear();
                 return;
             }
         }

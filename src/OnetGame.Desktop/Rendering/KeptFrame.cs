@@ -16,8 +16,10 @@ internal sealed class KeptFrame : IDisposable
     private readonly FramePlan _plan = new();
     private readonly QuadBatch _batch;
     private readonly Log _log;
+    private readonly List<Vector4> _shownOverlay = new();
     private RenderTexture2D _target;
     private bool _valid;
+    private bool _windowValid;
     private Vector4[] _boxes = [];
     private Vector4[] _before = [];
     private Vector4[] _oldBoxes = [];
@@ -31,6 +33,15 @@ internal sealed class KeptFrame : IDisposable
         _batch = batch;
         _log = log;
     }
+
+    /// <summary>
+    /// The window's back buffer keeps what it holds from frame to frame (it is presented in part, never swapped): only
+    /// what changed is copied to it. Otherwise the whole frame is copied every frame.
+    /// </summary>
+    public bool WindowKept { get; set; }
+
+    /// <summary>What of the window changed this frame (all of it unless <see cref="WindowKept"/>).</summary>
+    public DamageRegion Shown { get; } = new();
 
     /// <summary>The driver has no offscreen frame buffer: every frame must be drawn whole.</summary>
     public bool Unavailable { get; private set; }
@@ -70,8 +81,15 @@ internal sealed class KeptFrame : IDisposable
         return true;
     }
 
-    /// <summary>What the texture holds is no longer the last frame.</summary>
-    public void Invalidate() => _valid = false;
+    /// <summary>What the texture holds is no longer the last frame (nor what the window shows).</summary>
+    public void Invalidate()
+    {
+        _valid = false;
+        _windowValid = false;
+    }
+
+    /// <summary>Something else was drawn into the window: the next frame copies all of it again.</summary>
+    public void WindowLost() => _windowValid = false;
 
     /// <summary>
     /// Brings the texture up to <paramref name="list"/> and shows it in the current target (the window), the
@@ -124,10 +142,40 @@ internal sealed class KeptFrame : IDisposable
         _valid = true;
     }
 
-    /// <summary>The texture copied to the current target, and the commands that change frame after frame drawn over it.</summary>
+    /// <summary>
+    /// The texture copied to the window where it changed (all of it, unless the window kept the last frame), and the
+    /// commands that change frame after frame drawn over it; <see cref="Shown"/> says where the window changed.
+    /// </summary>
     public void Show(DrawList list, IListPainter painter, int width, int height)
     {
-        _batch.Copy(_target.Texture.Id, width, height);
+        var shown = Shown;
+        shown.Reset(width, height);
+        if (!WindowKept || !_windowValid || DrawnWhole)
+        {
+            shown.AddAll();
+        }
+        else
+        {
+            // What changed in the kept frame, and the overlay where it was and where it is now.
+            var damage = _plan.Damage;
+            for (var r = 0; r < damage.Count; r++)
+            {
+                var rect = damage[r];
+                shown.Add(rect.X, rect.Y, rect.Right, rect.Bottom);
+            }
+
+            AddBoxes(shown, _shownOverlay);
+            AddBoxes(shown, _plan.OverlayBoxes);
+        }
+
+        _batch.Copy(_target.Texture.Id, shown, width, height);
+        _shownOverlay.Clear();
+        for (var k = 0; k < _plan.OverlayBoxes.Count; k++)
+        {
+            _shownOverlay.Add(_plan.OverlayBoxes[k]);
+        }
+
+        _windowValid = true;
         if (_plan.OverlayCount == 0)
         {
             return;
@@ -146,6 +194,14 @@ internal sealed class KeptFrame : IDisposable
     }
 
     public void Dispose() => RenderTargets.Unload(ref _target);
+
+    private static void AddBoxes(DamageRegion region, IReadOnlyList<Vector4> boxes)
+    {
+        for (var k = 0; k < boxes.Count; k++)
+        {
+            region.Add(boxes[k].X, boxes[k].Y, boxes[k].Z, boxes[k].W);
+        }
+    }
 
     /// <summary>About the pixels a line covers: its segments' lengths and joins times its widest width.</summary>
     private static float LineArea(DrawList list, in DrawCommand cmd)

@@ -32,6 +32,9 @@ internal sealed class ListChanges
     /// <summary>How many commands the list before held.</summary>
     public int PreviousCount { get; private set; }
 
+    /// <summary>The list last compared holds the same commands in the same places, each looking as before.</summary>
+    public bool Still { get; private set; }
+
     /// <summary>Compares <paramref name="list"/> with the last one remembered; the flags are <see cref="Unchanged"/>.</summary>
     public bool[] Compare(DrawList list)
     {
@@ -48,6 +51,7 @@ internal sealed class ListChanges
         PreviousCount = _shownCount;
         Array.Clear(Unchanged, 0, count);
         Array.Fill(Previous, -1, 0, count);
+        Still = false;
         if (!_comparable)
         {
             return Unchanged;
@@ -57,12 +61,15 @@ internal sealed class ListChanges
         var commands = list.Commands;
         var points = CollectionsMarshal.AsSpan(list.Points);
         var shownPoints = _shownPoints.AsSpan(0, _shownPointCount);
+        var still = count == _shownCount;
         for (var i = 0; i < count; i++)
         {
             var j = Previous[i];
-            Unchanged[i] = j >= 0 && SameLook.Of(in commands[i], in _shown[j], points, shownPoints);
+            Unchanged[i] = j >= 0 && SameLook.Of(in commands[i], in _shown[j], points, shownPoints, list.PixelsPerUnit);
+            still &= Unchanged[i] && j == i;
         }
 
+        Still = still;
         return Unchanged;
     }
 

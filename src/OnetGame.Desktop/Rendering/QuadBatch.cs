@@ -109,9 +109,17 @@ internal sealed class QuadBatch : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Copies a render texture of the target's size to the current target, one quad without blending.</summary>
-    public void Copy(uint texture, int width, int height)
+    /// <summary>
+    /// Copies rectangles of a render texture of the target's size to the same places in the current target, without
+    /// blending: quads in one batch, so the copy and what is drawn over it go to the driver together.
+    /// </summary>
+    public void Copy(uint texture, DamageRegion rects, int width, int height)
     {
+        if (rects.Count == 0)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         if (Raylib.IsShaderValid(_shader))
         {
@@ -123,16 +131,23 @@ internal sealed class QuadBatch : IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
+        for (var r = 0; r < rects.Count; r++)
+        {
+            // A render texture's rows run bottom-up.
+            var rect = rects[r];
+            float x0 = rect.X, y0 = rect.Y, x1 = rect.Right, y1 = rect.Bottom;
+            float u0 = x0 / width, u1 = x1 / width, v0 = 1f - (y0 / height), v1 = 1f - (y1 / height);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(x1, y0);
+        }
 
-        // A render texture's rows run bottom-up.
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(0f, 0f);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(0f, height);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(width, height);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(width, 0f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -140,9 +155,9 @@ internal sealed class QuadBatch : IDisposable
         Raylib.EndShaderMode();
         _frameDraws++;
         _copied = true;
+        _frameQuads += rects.Count;
         Stats.DrawCalls = _frameDraws;
         Stats.TexturesBound = (_atlasUsed ? 1 : 0) + 1;
-        _frameQuads++;
         Stats.Quads = _frameQuads;
     }
 

@@ -6,14 +6,14 @@ using Raylib_cs;
 namespace OnetGame.Desktop.Rendering;
 
 /// <summary>
-/// Checks a frame drawn in part: composes it as the window got it (the kept frame copied, the overlay drawn over it)
-/// and draws it whole, both offscreen so both blend alike, and compares them byte for byte.
+/// Checks a frame drawn in part: reads the window as it is about to be presented (the kept frame copied where it
+/// changed, the overlay drawn over it, what the window kept from before) and compares its colours with the list drawn
+/// whole offscreen, to within a few steps of rounding.
 /// </summary>
 internal sealed class RedrawCheck : IDisposable
 {
     private readonly Log _log;
     private RenderTexture2D _whole;
-    private RenderTexture2D _composed;
 
     public RedrawCheck(Log log)
     {
@@ -24,44 +24,55 @@ internal sealed class RedrawCheck : IDisposable
 
     public int Differed { get; private set; }
 
-    public unsafe void Run(DrawList list, IListPainter painter, KeptFrame kept, Raylib_cs.Color background, int width, int height)
+    public unsafe void Run(DrawList list, IListPainter painter, Raylib_cs.Color background, int width, int height)
     {
         RenderTargets.Fit(ref _whole, width, height);
-        RenderTargets.Fit(ref _composed, width, height);
-        Raylib.BeginTextureMode(_composed);
-        kept.Show(list, painter, width, height);
-        Raylib.EndTextureMode();
         Raylib.BeginTextureMode(_whole);
         Raylib.ClearBackground(background);
         painter.Begin();
         painter.Draw(list);
         painter.End();
         Raylib.EndTextureMode();
-        var composed = Raylib.LoadImageFromTexture(_composed.Texture);
+        var shown = Raylib.LoadImageFromScreen();
         var whole = Raylib.LoadImageFromTexture(_whole.Texture);
         try
         {
-            var bytes = width * height * 4;
-            var at = new ReadOnlySpan<byte>(composed.Data, bytes).CommonPrefixLength(new ReadOnlySpan<byte>(whole.Data, bytes));
-            Compared++;
-            if (at < bytes)
+            if (shown.Width != width || shown.Height != height)
             {
-                // A render texture's rows run bottom-up.
-                var pixel = at / 4;
-                Differed++;
-                _log.Warning(string.Create(CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({pixel % width}, {height - 1 - (pixel / width)})."));
+                return;
+            }
+
+            Compared++;
+            var row = width * 4;
+            var screen = new ReadOnlySpan<byte>(shown.Data, row * height);
+            var drawn = new ReadOnlySpan<byte>(whole.Data, row * height);
+            for (var y = 0; y < height; y++)
+            {
+                // The screen is read top row first, a render texture bottom row first; the window's alpha is not shown.
+                var a = screen.Slice(y * row, row);
+                var b = drawn.Slice((height - 1 - y) * row, row);
+                for (var x = 0; x < width; x++)
+                {
+                    var p = x * 4;
+                    if (Apart(a[p], b[p]) || Apart(a[p + 1], b[p + 1]) || Apart(a[p + 2], b[p + 2]))
+                    {
+                        Differed++;
+                        _log.Warning(string.Create(CultureInfo.InvariantCulture, $"The kept frame differs from a whole redraw at ({x}, {y})."));
+                        return;
+                    }
+                }
             }
         }
         finally
         {
-            Raylib.UnloadImage(composed);
+            Raylib.UnloadImage(shown);
             Raylib.UnloadImage(whole);
         }
     }
 
-    public void Dispose()
-    {
-        RenderTargets.Unload(ref _whole);
-        RenderTargets.Unload(ref _composed);
-    }
+    public void Dispose() => RenderTargets.Unload(ref _whole);
+
+    // The window's buffer blends in its own format: each command drawn over the copy may round a channel a step away
+    // from the texture's (two seen where a line's layers overlap); a pixel left stale or drawn wrong is further off.
+    private static bool Apart(byte a, byte b) => Math.Abs(a - b) > 4;
 }

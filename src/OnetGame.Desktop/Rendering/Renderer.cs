@@ -1,3 +1,4 @@
+using OnetGame.Desktop.Platform;
 using OnetGame.Engine.Rendering;
 using OnetGame.Engine.Services;
 using Raylib_cs;
@@ -24,6 +25,12 @@ internal sealed class Renderer : IDisposable, IListPainter
     private readonly ListChanges _changes = new();
     private readonly KeptFrame _kept;
     private readonly RedrawCheck _check;
+    private Glx? _partial;
+    private int _drawnEpoch = -1;
+    private bool _still;
+    private bool _presentAll = true;
+    private bool _lost = true;
+    private (int Width, int Height) _bufferSize;
 
     public Renderer(string assetsDir, Log log)
     {
@@ -56,11 +63,19 @@ internal sealed class Renderer : IDisposable, IListPainter
     /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
     public long RedrawnPixels { get; private set; }
 
+    /// <summary>Pixels the last present sent to the screen.</summary>
+    public long PresentedPixels { get; private set; }
+
     /// <summary>The last frame's rectangles drawn again into the kept frame and commands drawn over its copy.</summary>
     public (int Rects, int Overlay) LastPlan => Retained ? _kept.LastPlan : (1, 0);
 
     /// <summary>1 when the first command is drawn by clearing the screen (see <see cref="Background"/>).</summary>
     public int First { get; private set; }
+
+    /// <summary>
+    /// The list last prepared looks, command for command, as the one last drawn: drawing it would change no pixel.
+    /// </summary>
+    public bool Still => _still;
 
     /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
     public void Initialize()
@@ -69,6 +84,12 @@ internal sealed class Renderer : IDisposable, IListPainter
         _batch.LoadShader(_log);
         _atlas.Rebuild();
         _shapes.White = _atlas.White;
+        _partial = Glx.PartialPresent(out var name);
+        _kept.WindowKept = _partial != null;
+        if (_partial != null)
+        {
+            _log.Info($"Renderer: {name}; frames are presented where they changed.");
+        }
     }
 
     /// <summary>Makes sure every picture and text of the list is in the atlas, big enough; repacks it when needed.</summary>
@@ -87,7 +108,82 @@ internal sealed class Renderer : IDisposable, IListPainter
         }
 
         _shapes.White = _atlas.White;
+        _still = _changes.Still && _atlas.Epoch == _drawnEpoch && !_lost && !Glx.TakeLostPresent();
         _changes.Remember(list);
+    }
+
+    /// <summary>The frame prepared is not drawn (it is <see cref="Still"/>): what the window shows stays.</summary>
+    public void Skip() => _changes.TakeComparable();
+
+    /// <summary>The window must be drawn again whole: its pixels may have been lost.</summary>
+    public void Invalidate()
+    {
+        _kept.Invalidate();
+        _still = false;
+        _lost = true;
+        _presentAll = true;
+    }
+
+    /// <summary>Something other than the frame was drawn into the window: the next present sends it all.</summary>
+    public void WindowDrawnOver()
+    {
+        _kept.WindowLost();
+        _presentAll = true;
+    }
+
+    /// <summary>
+    /// Puts the frame drawn on the screen: the parts that changed, where the window keeps the rest (all of it when
+    /// <paramref name="whole"/>), else the whole back buffer swapped in.
+    /// </summary>
+    public void Present(bool whole, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        PresentedPixels = (long)width * height;
+        if (_partial == null)
+        {
+            Raylib.SwapScreenBuffer();
+            return;
+        }
+
+        if (!BufferFits(width, height))
+        {
+            return;
+        }
+
+        var shown = _kept.Shown;
+        if (whole || _presentAll)
+        {
+            _partial.CopySubBuffer(0, 0, width, height, height);
+        }
+        else
+        {
+            PresentedPixels = shown.Area;
+            for (var r = 0; r < shown.Count; r++)
+            {
+                var rect = shown[r];
+                _partial.CopySubBuffer(rect.X, rect.Y, rect.Width, rect.Height, height);
+            }
+        }
+
+        _presentAll = false;
+    }
+
+    /// <summary>
+    /// Whether the window's buffer is the window's size. Mesa sizes its buffer to the window only after a swap, and a
+    /// partial present past the buffer's edge is an X error: a window of a new size is swapped once (showing what it
+    /// showed) before anything is drawn, so what comes after is drawn into a buffer of its size, and drawn whole.
+    /// </summary>
+    private bool BufferFits(int width, int height)
+    {
+        if (_partial == null || (width, height) == _bufferSize)
+        {
+            return true;
+        }
+
+        Raylib.SwapScreenBuffer();
+        _bufferSize = (width, height);
+        Invalidate();
+        return false;
     }
 
     /// <summary>
@@ -174,13 +270,17 @@ internal sealed class Renderer : IDisposable, IListPainter
     public void DrawFrame(DrawList list, Raylib_cs.Color background, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(list);
+        _ = BufferFits(width, height);
         _batch.BeginFrame();
         var comparable = _changes.TakeComparable();
         var kept = Retained && list.Count > 0 && _kept.Fit(width, height);
         Retained &= !_kept.Unavailable;
+        _drawnEpoch = _atlas.Epoch;
+        _lost = false;
         if (!kept)
         {
             _kept.Invalidate();
+            _presentAll = true;
             RedrawnPixels = (long)width * height;
             Raylib.ClearBackground(background);
             Begin();
@@ -193,7 +293,7 @@ internal sealed class Renderer : IDisposable, IListPainter
         RedrawnPixels = _kept.RedrawnPixels;
         if (Verify && !_kept.DrawnWhole)
         {
-            _check.Run(list, this, _kept, background, width, height);
+            _check.Run(list, this, background, width, height);
         }
 
         _kept.Keep(First, background, _atlas.Epoch);

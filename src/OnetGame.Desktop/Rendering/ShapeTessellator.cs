@@ -31,9 +31,17 @@ internal sealed class ShapeTessellator
     /// <summary>The atlas's white block, sampled for plain shapes.</summary>
     public AtlasRect White { get; set; }
 
+    /// <summary>The pixels along which a bar fills: its box's width across, its height down.</summary>
+    public static float FillLength(in DrawCommand cmd, Vector2 size) => cmd.Fill == FillMethod.Vertical ? size.Y : size.X;
+
+    /// <summary>A fill amount moved to the nearest whole pixel of a bar <paramref name="length"/> pixels long.</summary>
+    public static float SnapFill(float amount, float length) =>
+        length > 0f && amount is > 0f and < 1f ? MathF.Round(amount * length) / length : amount;
+
     public void Sprite(in DrawCommand cmd, Vector2 center, Vector2 size, in SpriteLook look)
     {
         var uv = look.Uv;
+        var amount = cmd.Fill is FillMethod.Horizontal or FillMethod.Vertical ? SnapFill(cmd.FillAmount, FillLength(in cmd, size)) : cmd.FillAmount;
         var inkMin = look.InkMin;
         var inkMax = look.InkMax;
         if (cmd.PreserveAspect && look.Aspect > 0f)
@@ -56,7 +64,6 @@ internal sealed class ShapeTessellator
         // What the fill shows, as fractions of the box (y down).
         var min = Vector2.Zero;
         var max = Vector2.One;
-        var amount = cmd.FillAmount;
         switch (cmd.Fill)
         {
             case FillMethod.Horizontal when amount < 1f:

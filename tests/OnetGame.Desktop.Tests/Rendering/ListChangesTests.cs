@@ -107,4 +107,47 @@ public sealed class ListChangesTests
 
         Assert.False(changes.TakeComparable());
     }
+
+    public static TheoryData<string, bool> StillCases() => new()
+    {
+        { "same", true },
+        { "moved", false },
+        { "added", false },
+        { "gone", false },
+        { "rescaled", false },
+        { "fill under a pixel", true },
+        { "fill by a pixel", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillCases))]
+    public void A_list_is_still_only_when_every_command_draws_what_it_drew_in_its_place(string edit, bool still)
+    {
+        // A bar 200 pixels long filled across: 0.5 is pixel 100, 0.502 still rounds to it, 0.505 does not.
+        DrawList Of(float x, int count, float fill, float ppu)
+        {
+            var list = Boxes([.. Enumerable.Range(0, count).Select(i => i + x)]);
+            list.PixelsPerUnit = ppu;
+            list[0].Size = new Vector2(2f, 1f);
+            list[0].Fill = FillMethod.Horizontal;
+            list[0].FillAmount = fill;
+            return list;
+        }
+
+        var changes = new ListChanges();
+        Drawn(changes, Of(0f, 3, 0.5f, 100f));
+        var next = edit switch
+        {
+            "moved" => Of(0.5f, 3, 0.5f, 100f),
+            "added" => Of(0f, 4, 0.5f, 100f),
+            "gone" => Of(0f, 2, 0.5f, 100f),
+            "rescaled" => Of(0f, 3, 0.5f, 90f),
+            "fill under a pixel" => Of(0f, 3, 0.502f, 100f),
+            "fill by a pixel" => Of(0f, 3, 0.505f, 100f),
+            _ => Of(0f, 3, 0.5f, 100f),
+        };
+
+        changes.Compare(next);
+        Assert.Equal(still, changes.Still);
+    }
 }
