@@ -126,23 +126,11 @@ public sealed class BlockedPathHintTests
         var random = new Random((rows * 100) + columns);
         for (var round = 0; round < 40; round++)
         {
-            var occupied = new bool[rows, columns];
-            for (var r = 0; r < rows; r++)
-            {
-                for (var c = 0; c < columns; c++)
-                {
-                    occupied[r, c] = random.NextDouble() < fill;
-                }
-            }
-
-            var from = (random.Next(rows), random.Next(columns));
-            var to = (random.Next(rows), random.Next(columns));
-            if (from == to)
+            if (RandomPair(random, rows, columns, fill) is not (var occupied, var from, var to))
             {
                 continue;
             }
 
-            occupied[from.Item1, from.Item2] = occupied[to.Item1, to.Item2] = true;
             var blockers = BlockedPathHint.Blockers(occupied, from, to);
             var least = Enumerable.Range(0, BlockedPathHint.MaxBlockers + 1)
                 .FirstOrDefault(size => Subsets(occupied, from, to, size).Any(s => ConnectsWithout(occupied, from, to, s)), -1);
@@ -174,23 +162,11 @@ public sealed class BlockedPathHintTests
         var random = new Random(rows + columns);
         for (var round = 0; round < 60; round++)
         {
-            var occupied = new bool[rows, columns];
-            for (var r = 0; r < rows; r++)
-            {
-                for (var c = 0; c < columns; c++)
-                {
-                    occupied[r, c] = random.NextDouble() < 0.3 + (round % 3 * 0.3);
-                }
-            }
-
-            var from = (random.Next(rows), random.Next(columns));
-            var to = (random.Next(rows), random.Next(columns));
-            if (from == to)
+            if (RandomPair(random, rows, columns, 0.3 + (round % 3 * 0.3)) is not (var occupied, var from, var to))
             {
                 continue;
             }
 
-            occupied[from.Item1, from.Item2] = occupied[to.Item1, to.Item2] = true;
             var blockers = BlockedPathHint.Blockers(occupied, from, to);
             var least = WalkedLeast(occupied, from, to);
             Assert.Equal(least <= BlockedPathHint.MaxBlockers ? least : -1, blockers?.Count ?? -1);
@@ -199,6 +175,29 @@ public sealed class BlockedPathHintTests
                 Assert.True(ConnectsWithout(occupied, from, to, blockers), "the pair still does not join without the blockers");
             }
         }
+    }
+
+    /// <summary>A board filled at random to <paramref name="fill"/> and two occupied ends on it; null when both fell on one cell.</summary>
+    private static (bool[,] Occupied, (int Row, int Column) From, (int Row, int Column) To)? RandomPair(Random random, int rows, int columns, double fill)
+    {
+        var occupied = new bool[rows, columns];
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                occupied[r, c] = random.NextDouble() < fill;
+            }
+        }
+
+        var from = (random.Next(rows), random.Next(columns));
+        var to = (random.Next(rows), random.Next(columns));
+        if (from == to)
+        {
+            return null;
+        }
+
+        occupied[from.Item1, from.Item2] = occupied[to.Item1, to.Item2] = true;
+        return (occupied, from, to);
     }
 
     /// <summary>The fewest tiles on any route of the explanation's two forms, counted cell by cell.</summary>
