@@ -108,7 +108,13 @@ internal sealed class Renderer : IDisposable, IListPainter
         }
 
         _shapes.White = _atlas.White;
-        _still = _changes.Still && _atlas.Epoch == _drawnEpoch && !_lost && !Glx.TakeLostPresent();
+        if (Glx.TakeLostPresent())
+        {
+            // What the last present was to show may not be on the screen.
+            Invalidate();
+        }
+
+        _still = _changes.Still && _atlas.Epoch == _drawnEpoch && !_lost;
         _changes.Remember(list);
     }
 
