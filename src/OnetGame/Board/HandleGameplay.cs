@@ -132,9 +132,14 @@ public sealed partial class HandleGameplay : Component, IListener
     /// <summary>The explanation of a failed pair, with its buffers sized for this board.</summary>
     internal BlockedPathHint BlockedPath => blockedPath ??= new BlockedPathHint();
 
+    internal BlockedPathHint? BlockedPathIfMade => blockedPath;
+
     public void RemoveOnet(OnetItem item)
     {
-        onetItems.RemoveSame(item);
+        if (onetItems.RemoveSame(item))
+        {
+            blockedPath?.Unlisted(item);
+        }
         if (onetItems.Count == 0)
         {
             GameManager.Instance.Success();

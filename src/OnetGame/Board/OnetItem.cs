@@ -51,6 +51,14 @@ public sealed class OnetItem : Component, IListener
     private static readonly Vector2[] AnyOrder = [Right, Left, Up, Down];
     private static readonly Color PointsColor = new(1f, 0.92156863f, 0.015686275f, 1f);
 
+    // The failed-tap explanation's mark of this tile (see BlockedPathHint): the pass that made it, its cell (-1 for
+    // none), whether the tile was in the board's list then, and whether a change waits to be marked.
+    internal BlockedPathHint? MarkedBy;
+    internal int MarkGeneration;
+    internal int MarkedCell = -1;
+    internal bool Listed;
+    internal bool MarkPending;
+
     private Button? button;
     private BoxCollider2D? box;
     private Moving? moving;
@@ -343,12 +351,21 @@ public sealed class OnetItem : Component, IListener
         moving = GetComponent<Moving>();
     }
 
+    protected override void OnEnable() => MarkChanged();
+
+    protected override void OnDisable() => MarkChanged();
+
+    protected override void OnTransformChanged() => MarkChanged();
+
     protected override void OnStart()
     {
         imageBox.Sprite = normalSprite;
         pickedEffect.SetActive(false);
         correctEffect?.SetActive(false);
     }
+
+    // A tile the explanation never marked (not listed then) tells the board's, which then marks every tile again.
+    private void MarkChanged() => (MarkedBy ?? EngineObject.Live(HandleGameplay.Instance)?.BlockedPathIfMade)?.Touch(this);
 
     private static bool IsHorizontal(Vector2 direction) => direction.Y == 0f;
 
