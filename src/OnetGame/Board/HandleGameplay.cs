@@ -140,6 +140,7 @@ public sealed partial class HandleGameplay : Component, IListener
         {
             blockedPath?.Unlisted(item);
         }
+
         if (onetItems.Count == 0)
         {
             GameManager.Instance.Success();
