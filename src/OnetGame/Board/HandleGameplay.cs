@@ -136,7 +136,7 @@ public sealed partial class HandleGameplay : Component, IListener
 
     public void RemoveOnet(OnetItem item)
     {
-        if (onetItems.RemoveSame(item))
+        if (onetItems.RemoveSame(item, ref item.ListHint))
         {
             blockedPath?.Unlisted(item);
         }
@@ -322,6 +322,10 @@ public sealed partial class HandleGameplay : Component, IListener
         listFull = new List<Item>();
         onetItems = new List<OnetItem>();
         Owner.GetComponentsInChildren(onetItems);
+        for (var i = 0; i < onetItems.Count; i++)
+        {
+            onetItems[i].ListHint = i;
+        }
         EffectContainer = Engine.CreateObject("EffectContainer");
     }
 
