@@ -16,6 +16,9 @@ internal sealed class BenchBoard
 {
     private readonly OnetItem[,] cells;
 
+    // Each tile's collider, so that putting a tile back does not look for it among the tile's components.
+    private readonly BoxCollider2D[,] colliders;
+
     public BenchBoard(BoardPreset preset, bool quiet = true)
     {
         Test = TestEngine.Create(seed: 7);
@@ -42,11 +45,13 @@ internal sealed class BenchBoard
         }
 
         cells = new OnetItem[Rows, Columns];
+        colliders = new BoxCollider2D[Rows, Columns];
         Occupied = new bool[Rows, Columns];
         Ids = new int[Rows, Columns];
         for (var n = 0; n < Board.onetItems.Count; n++)
         {
             cells[n / Columns, n % Columns] = Board.onetItems[n];
+            colliders[n / Columns, n % Columns] = Board.onetItems[n].GetComponent<BoxCollider2D>()!;
             Occupied[n / Columns, n % Columns] = true;
         }
     }
@@ -107,18 +112,19 @@ internal sealed class BenchBoard
                 }
 
                 tile.Enabled = true;
-                tile.GetComponent<BoxCollider2D>()!.Enabled = true;
+                colliders[r, c].Enabled = true;
                 tile.Init(picture, id, false, false);
                 Board.onetItems.Add(tile);
             }
         }
     }
 
-    /// <summary>Puts a matched tile back in play, as <see cref="Apply"/> left it.</summary>
-    public void Restore(OnetItem tile)
+    /// <summary>Puts the matched tile of a cell back in play, as <see cref="Apply"/> left it.</summary>
+    public void Restore((int Row, int Col) cell)
     {
+        var tile = cells[cell.Row, cell.Col];
         tile.Enabled = true;
-        tile.GetComponent<BoxCollider2D>()!.Enabled = true;
+        colliders[cell.Row, cell.Col].Enabled = true;
         Board.onetItems.Add(tile);
     }
 

@@ -92,8 +92,8 @@ public class BoardSuite
             var joined = !b.Enabled;
             if (joined)
             {
-                board.Restore(a);
-                board.Restore(b);
+                board.Restore(first);
+                board.Restore(second);
             }
 
             return joined;
@@ -120,8 +120,8 @@ public class BoardSuite
             board.Board.startItem = a;
             b.CheckCollide();
             joined += b.Enabled ? 0 : 1;
-            board.Restore(a);
-            board.Restore(b);
+            board.Restore(first);
+            board.Restore(second);
         }
 
         // Each match started the board's check for a move left; a frame without time drops the stopped checks.

@@ -29,7 +29,16 @@ public sealed class BoxCollider2D : Component
         }
     }
 
+    /// <summary>
+    /// The component that stands for this box in ray hits, if the game names one: a hit then reaches it without a
+    /// search through the object's components.
+    /// </summary>
+    public Component? Body { get; set; }
+
     internal bool Registered { get; set; }
+
+    // Where the collider stood in the physics' list when it joined it: its removal looks there first.
+    internal int ListHint { get; set; }
 
     // Where the ray-cast grid holds the box: whether it does, and its cells' range.
     internal bool InGrid { get; set; }

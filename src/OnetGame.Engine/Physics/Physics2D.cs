@@ -196,6 +196,7 @@ public sealed class Physics2D
         }
 
         collider.Registered = true;
+        collider.ListHint = _colliders.Count;
         _colliders.Add(collider);
         _dirty = _dirty || !Insert(collider);
     }
@@ -208,7 +209,8 @@ public sealed class Physics2D
         }
 
         collider.Registered = false;
-        _colliders.RemoveSame(collider);
+        var hint = collider.ListHint;
+        _colliders.RemoveSame(collider, ref hint);
         if (!_dirty && collider.InGrid)
         {
             Delete(collider);
@@ -312,13 +314,18 @@ public sealed class Physics2D
         return tStart <= tEnd;
     }
 
+    // Every ray asks; the grid is rebuilt only after a change it could not take in place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureGrid()
     {
-        if (!_dirty)
+        if (_dirty)
         {
-            return;
+            BuildGrid();
         }
+    }
 
+    private void BuildGrid()
+    {
         _dirty = false;
         var count = _colliders.Count;
         if (_boxes.Length < count)

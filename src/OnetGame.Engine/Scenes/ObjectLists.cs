@@ -25,4 +25,40 @@ public static class ObjectLists
 
         return false;
     }
+
+    /// <summary>
+    /// Removes <paramref name="item"/> from a list that holds each object at most once, as <see cref="RemoveSame{T}(List{T}, T)"/>
+    /// does, looking first where it was last found (<paramref name="hint"/>, then its index) and then farther out on
+    /// both sides: in a list that loses entries before it or gains them after it, it is a few steps away.
+    /// </summary>
+    public static bool RemoveSame<T>(this List<T> list, T item, ref int hint)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var entries = CollectionsMarshal.AsSpan(list);
+        if (entries.Length == 0)
+        {
+            return false;
+        }
+
+        var start = Math.Clamp(hint, 0, entries.Length - 1);
+        for (var step = 0; start - step >= 0 || start + step < entries.Length; step++)
+        {
+            var at = start - step;
+            if (at < 0 || !ReferenceEquals(entries[at], item))
+            {
+                at = start + step;
+                if (step == 0 || at >= entries.Length || !ReferenceEquals(entries[at], item))
+                {
+                    continue;
+                }
+            }
+
+            list.RemoveAt(at);
+            hint = at;
+            return true;
+        }
+
+        return false;
+    }
 }

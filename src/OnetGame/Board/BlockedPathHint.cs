@@ -10,7 +10,9 @@ namespace OnetGame.Board;
 /// Why a pair of equal pictures did not join: the tiles in the way of the route of at most three straight
 /// segments (over the grid and the free ring around it) that the fewest tiles block, at most three of them; of
 /// routes blocked alike, the one with fewer turns, then the shorter. Runs only after a failed second tap. Each
-/// board keeps one, whose buffers are sized once for the board, so a tap allocates nothing.
+/// board keeps one, whose buffers are sized once for the board, so a tap allocates nothing. Its marks of the occupied
+/// cells follow the tiles (they tell it when they move, leave play or come back, and the board when one leaves its
+/// list), so a failed tap re-marks only the tiles that changed, not the whole board.
 /// </summary>
 public sealed class BlockedPathHint
 {
@@ -38,8 +40,16 @@ public sealed class BlockedPathHint
     private ulong[] rowBits = [];
     private ulong[] columnBits = [];
 
-    // The cell (its key) of each entry of the board's tile list marked in the last pass, -1 for one not in play.
-    private int[] tileCells = [];
+    // The marks follow the tiles: a tile that moves, leaves play or comes back waits in pending, and the next failed
+    // tap re-marks only those. A full pass over the list makes a new generation; tiles of older ones are not counted.
+    private readonly List<OnetItem> pending = new();
+    private List<OnetItem>? markedList;
+    private int generation;
+    private int listed;
+
+    // Per cell: the tiles marked on it, and the one tile when it is alone there.
+    private int[] counts = [];
+    private OnetItem?[] alone = [];
 
     private enum Route
     {
@@ -87,9 +97,30 @@ public sealed class BlockedPathHint
         return count < 0 ? null : [.. result.AsSpan(0, count)];
     }
 
+    /// <summary>A tile moved, left play or came back: its mark is brought up to date on the next failed tap.</summary>
+    internal void Touch(OnetItem tile)
+    {
+        if (!tile.MarkPending)
+        {
+            tile.MarkPending = true;
+            pending.Add(tile);
+        }
+    }
+
+    /// <summary>A tile of the last full pass left the board's list (a match).</summary>
+    internal void Unlisted(OnetItem tile)
+    {
+        if (tile.MarkedBy == this && tile.MarkGeneration == generation && tile.Listed)
+        {
+            tile.Listed = false;
+            listed--;
+            Touch(tile);
+        }
+    }
+
     private void Explain(HandleGameplay board, OnetItem first, OnetItem second)
     {
-        if (!Occupy(board))
+        if (!Follow(board) && !(Measured(board) && MarkAll(board)))
         {
             // A tile off the grid as measured: the grid is measured again.
             if (!cells.Refresh(board))
@@ -99,50 +130,127 @@ public sealed class BlockedPathHint
 
             (measured, measuredVersion, pitch, origin) = (board, board.Owner.TransformVersion, cells.Pitch, cells.Origin);
             (rows, columns) = (cells.Rows, cells.Columns);
-            if (!Occupy(board))
+            if (!MarkAll(board))
             {
                 return;
             }
         }
 
         var count = Find(CellOf(first), CellOf(second), MaxBlockers, found);
-        var tiles = board.onetItems.Count;
         for (var i = 0; i < count; i++)
         {
-            // Of two tiles on one cell (one sliding over), the later in the list stands for it.
-            var n = Array.LastIndexOf(tileCells, Key(found[i].Row, found[i].Column), tiles - 1, tiles);
-            if (n >= 0)
+            if (TileOn(board, found[i].Row, found[i].Column) is { } tile)
             {
-                flashes.On(board, board.onetItems[n]);
+                flashes.On(board, tile);
             }
         }
     }
 
-    /// <summary>Marks the cells of the board's live tiles; false when the grid must be measured first.</summary>
-    private bool Occupy(HandleGameplay board)
+    /// <summary>The grid as measured still stands: the same board, unmoved, of the same pitch.</summary>
+    private bool Measured(HandleGameplay board) =>
+        measured == board && board.Owner.TransformVersion == measuredVersion && board.distance2items == pitch && pitch > 0f
+        && rows <= MaxSide && columns <= MaxSide;
+
+    /// <summary>
+    /// Re-marks the tiles that changed since the marks were made; false when a full pass is needed: the grid or the
+    /// list is not the one marked, a tile left the grid, or one came into play that the last pass did not list.
+    /// </summary>
+    private bool Follow(HandleGameplay board)
     {
-        if (measured != board || board.Owner.TransformVersion != measuredVersion || board.distance2items != pitch || !(pitch > 0f)
-            || rows > MaxSide || columns > MaxSide)
+        if (markedList == null || markedList != board.onetItems || !Measured(board))
         {
             return false;
         }
 
-        Size(rows, columns);
-        var items = board.onetItems;
-        if (tileCells.Length < items.Count)
+        var (at, d, height, width) = (origin, pitch, rows, columns);
+        var changed = CollectionsMarshal.AsSpan(pending);
+        foreach (var tile in changed)
         {
-            tileCells = new int[Math.Max(items.Count, tileCells.Length * 2)];
+            var live = BoardCells.IsLive(tile);
+            if (tile.MarkedBy != this || tile.MarkGeneration != generation)
+            {
+                if (live)
+                {
+                    return Lost();
+                }
+
+                continue;
+            }
+
+            var key = -1;
+            if (live)
+            {
+                if (!tile.Listed)
+                {
+                    return Lost();
+                }
+
+                var cell = Cell(tile.Owner.Position, at, d);
+                var (r, c) = (cell.GetElement(0), cell.GetElement(1));
+                if ((uint)r >= (uint)height || (uint)c >= (uint)width)
+                {
+                    return Lost();
+                }
+
+                key = Key(r, c);
+            }
+
+            if (key != tile.MarkedCell)
+            {
+                Unmark(tile);
+                Mark(tile, key);
+            }
         }
 
-        // Every tile of the board, every failed tap: first each live tile's cell from its place alone, then the marks.
-        var tiles = CollectionsMarshal.AsSpan(items);
-        var cellsOf = tileCells.AsSpan(0, tiles.Length);
-        var (at, d, height, width) = (origin, pitch, rows, columns);
-        for (var n = 0; n < tiles.Length; n++)
+        foreach (var tile in changed)
         {
-            if (tiles[n] is not { IsAlive: true, Enabled: true, Owner: { ActiveInHierarchy: true } owner })
+            tile.MarkPending = false;
+        }
+
+        pending.Clear();
+
+        // Every change of the list but a match's comes unannounced: its length tells.
+        return listed == board.onetItems.Count || Lost();
+    }
+
+    /// <summary>The marks no longer hold: the next pass marks every tile (and takes the pending ones off).</summary>
+    private bool Lost()
+    {
+        markedList = null;
+        return false;
+    }
+
+    /// <summary>Marks the cells of the board's live tiles, every one; false when the grid must be measured first.</summary>
+    private bool MarkAll(HandleGameplay board)
+    {
+        markedList = null;
+        generation++;
+        foreach (var tile in CollectionsMarshal.AsSpan(pending))
+        {
+            tile.MarkPending = false;
+        }
+
+        pending.Clear();
+        Size(rows, columns);
+        var items = board.onetItems;
+        var cellCount = rows * columns;
+        if (counts.Length < cellCount)
+        {
+            (counts, alone) = (new int[cellCount], new OnetItem?[cellCount]);
+        }
+        else
+        {
+            Array.Clear(counts, 0, cellCount);
+            Array.Clear(alone, 0, cellCount);
+        }
+
+        pending.EnsureCapacity(items.Count);
+        var (at, d, height, width) = (origin, pitch, rows, columns);
+        foreach (var tile in CollectionsMarshal.AsSpan(items))
+        {
+            (tile.MarkedBy, tile.MarkGeneration, tile.Listed, tile.MarkedCell) = (this, generation, true, -1);
+            if (tile is not { IsAlive: true, Enabled: true, Owner: { ActiveInHierarchy: true } owner })
             {
-                cellsOf[n] = -1;
                 continue;
             }
 
@@ -153,32 +261,67 @@ public sealed class BlockedPathHint
                 return false;
             }
 
-            cellsOf[n] = Key(r, c);
+            Mark(tile, Key(r, c));
         }
 
-        // The list runs row by row: a row's word gathers its bits before it is written.
-        var (rowsBits, columnsBits, inRow, inColumn) = (rowBits, columnBits, rowWords, columnWords);
-        var (word, bits) = (0, 0UL);
-        foreach (var key in cellsOf)
-        {
-            if (key >= 0)
-            {
-                var (er, ec) = ((key >> 16) + 1, (key & 0xFFFF) + 1);
-                var w = (er * inRow) + (ec >> 6);
-                if (w != word)
-                {
-                    rowsBits[word] |= bits;
-                    (word, bits) = (w, 0UL);
-                }
+        (markedList, listed) = (items, items.Count);
+        return true;
+    }
 
-                bits |= 1UL << ec;
-                columnsBits[(ec * inColumn) + (er >> 6)] |= 1UL << er;
+    private void Mark(OnetItem tile, int key)
+    {
+        tile.MarkedCell = key;
+        if (key < 0)
+        {
+            return;
+        }
+
+        var (r, c) = (key >> 16, key & 0xFFFF);
+        var n = (r * columns) + c;
+        alone[n] = counts[n]++ == 0 ? tile : null;
+        Mark(r, c);
+    }
+
+    private void Unmark(OnetItem tile)
+    {
+        var key = tile.MarkedCell;
+        tile.MarkedCell = -1;
+        if (key < 0)
+        {
+            return;
+        }
+
+        var (r, c) = (key >> 16, key & 0xFFFF);
+        var n = (r * columns) + c;
+        alone[n] = null;
+        if (--counts[n] == 0)
+        {
+            var (er, ec) = (r + 1, c + 1);
+            rowBits[(er * rowWords) + (ec >> 6)] &= ~(1UL << ec);
+            columnBits[(ec * columnWords) + (er >> 6)] &= ~(1UL << er);
+        }
+    }
+
+    /// <summary>The tile marked on a cell; of two on one cell (one sliding over), the later in the board's list.</summary>
+    private OnetItem? TileOn(HandleGameplay board, int r, int c)
+    {
+        var n = (r * columns) + c;
+        if (counts[n] == 1 && alone[n] is { } tile)
+        {
+            return tile;
+        }
+
+        var key = Key(r, c);
+        var items = CollectionsMarshal.AsSpan(board.onetItems);
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            if (items[i].MarkedBy == this && items[i].MarkGeneration == generation && items[i].MarkedCell == key)
+            {
+                return items[i];
             }
         }
 
-        rowsBits[word] |= bits;
-
-        return true;
+        return null;
     }
 
     /// <summary>The cell a tile stands on, as <see cref="BoardCells.CellOf"/> rounds it.</summary>

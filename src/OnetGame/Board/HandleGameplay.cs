@@ -132,9 +132,15 @@ public sealed partial class HandleGameplay : Component, IListener
     /// <summary>The explanation of a failed pair, with its buffers sized for this board.</summary>
     internal BlockedPathHint BlockedPath => blockedPath ??= new BlockedPathHint();
 
+    internal BlockedPathHint? BlockedPathIfMade => blockedPath;
+
     public void RemoveOnet(OnetItem item)
     {
-        onetItems.RemoveSame(item);
+        if (onetItems.RemoveSame(item, ref item.ListHint))
+        {
+            blockedPath?.Unlisted(item);
+        }
+
         if (onetItems.Count == 0)
         {
             GameManager.Instance.Success();
@@ -316,6 +322,10 @@ public sealed partial class HandleGameplay : Component, IListener
         listFull = new List<Item>();
         onetItems = new List<OnetItem>();
         Owner.GetComponentsInChildren(onetItems);
+        for (var i = 0; i < onetItems.Count; i++)
+        {
+            onetItems[i].ListHint = i;
+        }
         EffectContainer = Engine.CreateObject("EffectContainer");
     }
 

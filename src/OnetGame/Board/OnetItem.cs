@@ -51,9 +51,23 @@ public sealed class OnetItem : Component, IListener
     private static readonly Vector2[] AnyOrder = [Right, Left, Up, Down];
     private static readonly Color PointsColor = new(1f, 0.92156863f, 0.015686275f, 1f);
 
+    // Where the tile stood in the board's list when last placed or taken out: its removal looks there first.
+    internal int ListHint;
+
+    // The failed-tap explanation's mark of this tile (see BlockedPathHint): the pass that made it, its cell (-1 for
+    // none), whether the tile was in the board's list then, and whether a change waits to be marked.
+    internal BlockedPathHint? MarkedBy;
+    internal int MarkGeneration;
+    internal int MarkedCell = -1;
+    internal bool Listed;
+    internal bool MarkPending;
+
     private Button? button;
     private BoxCollider2D? box;
     private Moving? moving;
+
+    // Found (or added) at the tile's first match, the last of its components, so not looked for again.
+    private CanvasGroup? pointerGroup;
 
     // The centre of startItem during a tap check, and the segments of the path it found.
     private Vector2 target;
@@ -269,7 +283,8 @@ public sealed class OnetItem : Component, IListener
         }
 
         // While it vanishes a tile may slide into its cell (gravity): the tap there is that tile's.
-        (GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>()).BlocksPointer = false;
+        pointerGroup = EngineObject.Live(pointerGroup) ?? GetComponent<CanvasGroup>() ?? Owner.AddComponent<CanvasGroup>();
+        pointerGroup.BlocksPointer = false;
 
         if (explosionObject.ActiveInHierarchy)
         {
@@ -340,8 +355,19 @@ public sealed class OnetItem : Component, IListener
         anim = GetComponent<Animator>()!;
         button = GetComponent<Button>();
         box = GetComponent<BoxCollider2D>();
+        if (box != null)
+        {
+            box.Body = this;
+        }
+
         moving = GetComponent<Moving>();
     }
+
+    protected override void OnEnable() => MarkChanged();
+
+    protected override void OnDisable() => MarkChanged();
+
+    protected override void OnTransformChanged() => MarkChanged();
 
     protected override void OnStart()
     {
@@ -349,6 +375,9 @@ public sealed class OnetItem : Component, IListener
         pickedEffect.SetActive(false);
         correctEffect?.SetActive(false);
     }
+
+    // A tile the explanation never marked (not listed then) tells the board's, which then marks every tile again.
+    private void MarkChanged() => (MarkedBy ?? EngineObject.Live(HandleGameplay.Instance)?.BlockedPathIfMade)?.Touch(this);
 
     private static bool IsHorizontal(Vector2 direction) => direction.Y == 0f;
 
@@ -493,7 +522,7 @@ public sealed class OnetItem : Component, IListener
         var d = board.distance2items;
         if (Engine.Physics.Raycast(origin, direction) is { } ray)
         {
-            hit = ray.Object.GetComponent<OnetItem>();
+            hit = ray.Collider.Body is OnetItem { IsAlive: true } body ? body : ray.Object.GetComponent<OnetItem>();
             var quotient = Vector2.Distance(HandleGameplay.Flat(ray.Object.Position), origin) / d;
             return (int)Math.Round((double)quotient) - 1;
         }
@@ -504,20 +533,31 @@ public sealed class OnetItem : Component, IListener
             return 0;
         }
 
-        for (var step = 0; step < 20; step++)
+        // The first step whose reach gets to the board's outer row or column, as a walk step by step would find it:
+        // guessed from the distance, then moved to where the same test turns (it only turns once along the way).
+        var (from, edge, outward) = direction.Y > 0f ? (origin.Y, board.minPoint.Y, true)
+            : direction.Y < 0f ? (origin.Y, board.maxPoint.Y, false)
+            : direction.X > 0f ? (origin.X, board.maxPoint.X, true)
+            : (origin.X, board.minPoint.X, false);
+        var guess = (outward ? edge - from : from - edge) / d;
+        var step = guess > 0f ? (int)MathF.Min(MathF.Ceiling(guess), 20f) : 0;
+        while (step > 0 && Reaches(step - 1))
         {
-            var reach = d * (float)step;
-            var edge = direction.Y > 0f ? origin.Y + reach >= board.minPoint.Y
-                : direction.Y < 0f ? origin.Y - reach <= board.maxPoint.Y
-                : direction.X > 0f ? origin.X + reach >= board.maxPoint.X
-                : origin.X - reach <= board.minPoint.X;
-            if (edge)
-            {
-                return step + 1;
-            }
+            step--;
         }
 
-        return 20;
+        while (step < 20 && !Reaches(step))
+        {
+            step++;
+        }
+
+        return step < 20 ? step + 1 : 20;
+
+        bool Reaches(int k)
+        {
+            var reach = d * (float)k;
+            return outward ? from + reach >= edge : from - reach <= edge;
+        }
     }
 
     private void Correct(int numberLine)

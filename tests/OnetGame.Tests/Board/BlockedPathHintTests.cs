@@ -240,6 +240,105 @@ public sealed class BlockedPathHintTests
         return least;
     }
 
+    private static readonly string[] Blocked =
+    [
+        "DDDDD",
+        "ABBCA",
+        "DDDDD",
+        "DDDDD",
+    ];
+
+    public static TheoryData<HandleGameplay.ArcadeGravityDirection, (int, int)[]> AfterAMatch => new()
+    {
+        // The pair's row is cleared but for C; on the left and right the far A slides up against it.
+        { HandleGameplay.ArcadeGravityDirection.None, [(1, 3)] },
+        { HandleGameplay.ArcadeGravityDirection.Left, [(1, 3)] },
+        { HandleGameplay.ArcadeGravityDirection.Right, [(1, 3)] },
+        // Tiles from above or below fill the matched cells again: the way round the top is the least blocked still.
+        { HandleGameplay.ArcadeGravityDirection.Up, [(0, 0), (0, 4)] },
+        { HandleGameplay.ArcadeGravityDirection.Down, [(0, 0), (0, 4)] },
+    };
+
+    /// <summary>The tiles (by the cell each started on) that show a running flash.</summary>
+    private static List<(int, int)> Flashing(BoardFixture board) =>
+        [.. from r in Enumerable.Range(0, board.Rows)
+            from c in Enumerable.Range(0, board.Columns)
+            where board[r, c].IsAlive && board[r, c].Owner.FindChild(BlockedFlash.ObjectName) is { IsAlive: true, ActiveSelf: true }
+            select (r, c)];
+
+    /// <summary>The blockers worked out afresh from where the tiles stand now, by the cell each tile started on.</summary>
+    private static List<(int, int)> Measured(BoardFixture board, OnetItem first, OnetItem second)
+    {
+        var cells = BoardCells.Measure(board.Board)!;
+        var blockers = BlockedPathHint.Blockers(cells.Occupied(), cells.CellOf(first), cells.CellOf(second)) ?? [];
+        var tiles = blockers.Select(b => cells[b.Row, b.Column]).ToHashSet();
+        return [.. from r in Enumerable.Range(0, board.Rows)
+            from c in Enumerable.Range(0, board.Columns)
+            where tiles.Contains(board[r, c])
+            select (r, c)];
+    }
+
+    [Theory]
+    [MemberData(nameof(AfterAMatch))]
+    public void The_failed_pair_after_a_match_and_the_slides_it_starts_flashes_the_tiles_now_in_the_way(
+        HandleGameplay.ArcadeGravityDirection gravity, (int, int)[] expected)
+    {
+        var board = BoardFixture.FromPicture(level => level with { Gravity = gravity }, Blocked);
+        board.Engine.Audio.Device = new MuteAudioDevice();
+        var (first, second) = (board[1, 0], board[1, 4]);
+        board.Pair(first, second);
+        Assert.Equal([(0, 0), (0, 4)], Flashing(board));
+        board.Test.RunFor(BlockedFlash.Seconds + 0.1f);
+
+        board.Pair(board[1, 1], board[1, 2]);
+        Assert.False(board[1, 1].Enabled || board[1, 2].Enabled);
+        if (gravity != HandleGameplay.ArcadeGravityDirection.None)
+        {
+            board.Test.RunFor(2f);
+        }
+
+        board.Pair(first, second);
+
+        Assert.Equal(expected, Flashing(board));
+        Assert.Equal(expected, Measured(board, first, second));
+    }
+
+    [Fact]
+    public void A_failed_pair_on_a_board_laid_out_again_flashes_the_tiles_of_the_new_layout()
+    {
+        var board = BoardFixture.FromPicture("DDDDD", "AB.CA", "DDDDD", "DDDD.");
+        board.Engine.Audio.Device = new MuteAudioDevice();
+        var (first, second) = (board[1, 0], board[1, 4]);
+        board.Pair(first, second);
+        Assert.Equal([(1, 1), (1, 3)], Flashing(board));
+        board.Test.RunFor(BlockedFlash.Seconds + 0.1f);
+
+        // The list is refilled (not through a match) with as many tiles: one emptied, one that was never listed filled.
+        board.Apply("DDDDD", "A.DCA", "DDDDD", "DDDD.");
+        board.Pair(first, second);
+
+        Assert.Equal([(1, 2), (1, 3)], Flashing(board));
+        Assert.Equal([(1, 2), (1, 3)], Measured(board, first, second));
+    }
+
+    [Fact]
+    public void The_first_failed_pair_after_a_match_allocates_nothing()
+    {
+        var board = BoardFixture.FromPicture(Blocked);
+        board.Engine.Audio.Device = new MuteAudioDevice();
+        var (first, second) = (board[1, 0], board[1, 4]);
+        board.Pair(first, second);
+        board.Test.RunFor(BlockedFlash.Seconds + 0.1f);
+        board.Pair(board[1, 1], board[1, 2]);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        board.Pair(first, second);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([(1, 3)], Flashing(board));
+    }
+
     [Fact]
     public void A_failed_pair_allocates_nothing_once_the_board_has_shown_one()
     {
