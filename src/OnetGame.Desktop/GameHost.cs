@@ -47,6 +47,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     private IAudioDevice? _audio;
     private ISettingsStore? _settings;
     private int _frame;
+    private readonly MemoryTrim _trim = new();
     private int _appliedVSync = int.MinValue;
     private int _appliedFps = int.MinValue;
     private ScreenOrientation? _pendingOrientation;
@@ -189,6 +190,11 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         SyncWindow(engine);
         PollInput(engine);
         engine.Step(_frameSeconds);
+        if (_trim.After(engine.Scenes.ActiveScene) is { } trimmed)
+        {
+            _log.Debug(string.Create(CultureInfo.InvariantCulture, $"Memory given back after the scene switch in {trimmed.TotalMilliseconds:0.0} ms."));
+        }
+
         var t1 = Stopwatch.GetTimestamp();
         _builder.Build(engine, _drawList);
         var renderer = _renderer!;

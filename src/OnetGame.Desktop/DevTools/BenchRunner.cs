@@ -4,6 +4,7 @@ using OnetGame.Desktop.Rendering;
 using OnetGame.Engine;
 using OnetGame.Flow;
 using OnetGame.Screens;
+using Raylib_cs;
 
 namespace OnetGame.Desktop.DevTools;
 
@@ -133,7 +134,7 @@ internal sealed class BenchRunner
             }
         }
 
-        return ProcessReport.Memory(count, _renderer.AtlasSize);
+        return ProcessReport.Memory(count, _renderer.AtlasSize, _renderer.SoftwareGraphicsBytes(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace OnetGame.Desktop.Rendering;
 /// <summary>
 /// Fills the one atlas texture: a white block for plain shapes, a placeholder, every picture at the size it is drawn
 /// and every glyph. Pictures rasterised bigger are added to the free room; only when that runs out is everything
-/// packed afresh (2048², then 4096²). <see cref="Epoch"/> counts every change of where things are in it.
+/// packed afresh: 2048², then the same with only the pictures on screen (earlier scenes' pile up), then 4096². <see cref="Epoch"/> counts every change of where things are in it.
 /// </summary>
 internal sealed class AtlasBuilder : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed class AtlasBuilder : IDisposable
     private readonly RenderStats _stats;
     private readonly Log _log;
     private AtlasRect _placeholder;
+    private bool[] _shown = [];
 
     public AtlasBuilder(SpriteStore sprites, GlyphFonts fonts, RenderStats stats, Log log)
     {
@@ -41,16 +42,17 @@ internal sealed class AtlasBuilder : IDisposable
     public int Epoch { get; private set; }
 
     /// <summary>Packs everything afresh; needs the window's GL context.</summary>
-    public void Rebuild()
+    public void Rebuild() => Rebuild(null);
+
+    private void Rebuild(DrawList? shown)
     {
         Epoch++;
-        foreach (var size in new[] { SmallAtlas, LargeAtlas })
+        if (TryPackAll(SmallAtlas)
+            || (shown != null && ForgetAllBut(shown) && TryPackAll(SmallAtlas))
+            || TryPackAll(LargeAtlas))
         {
-            if (TryPackAll(size))
-            {
-                _stats.AtlasBuilds++;
-                return;
-            }
+            _stats.AtlasBuilds++;
+            return;
         }
 
         // Too many big pictures: draw them smaller rather than not at all.
@@ -85,7 +87,7 @@ internal sealed class AtlasBuilder : IDisposable
             Epoch++;
             if (!TryAddRasterised())
             {
-                Rebuild();
+                Rebuild(list);
             }
         }
     }
@@ -145,6 +147,26 @@ internal sealed class AtlasBuilder : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Forgets the pictures <paramref name="list"/> does not draw; true when any was forgotten.</summary>
+    private bool ForgetAllBut(DrawList list)
+    {
+        if (_shown.Length < _sprites.Count)
+        {
+            _shown = new bool[_sprites.Count];
+        }
+
+        Array.Clear(_shown);
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            if (cmd.Kind == DrawKind.Sprite && cmd.Sprite != null)
+            {
+                _shown[_sprites.Resolve(cmd.Sprite)] = true;
+            }
+        }
+
+        return _sprites.ForgetAllBut(_shown);
     }
 
     private bool TryPackAll(int size)

@@ -55,6 +55,9 @@ internal sealed class KeptFrame : IDisposable
     /// <summary>The last frame's rectangles drawn again and commands drawn over the copy.</summary>
     public (int Rects, int Overlay) LastPlan => DrawnWhole ? (1, 0) : (_plan.Damage.Count, _plan.OverlayCount);
 
+    /// <summary>The bytes of the texture's pixels.</summary>
+    public long TextureBytes => _target.Id == 0 ? 0 : 4L * _target.Texture.Width * _target.Texture.Height;
+
     /// <summary>Makes the texture the window's size; false when there is none to draw into.</summary>
     public bool Fit(int width, int height)
     {

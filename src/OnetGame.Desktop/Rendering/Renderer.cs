@@ -60,6 +60,13 @@ internal sealed class Renderer : IDisposable, IListPainter
     /// <summary>The atlas's edge in pixels (2048, or 4096 when the pictures need it).</summary>
     public int AtlasSize => _atlas.Size;
 
+    /// <summary>
+    /// On a software rasteriser, the main memory its atlas and frame buffers take (the window's back buffer and the
+    /// kept frame, RGBA each); 0 on a graphics card, which holds them itself.
+    /// </summary>
+    public long SoftwareGraphicsBytes(int width, int height) =>
+        _partial == null ? 0 : 4L * AtlasSize * AtlasSize + _kept.TextureBytes + 4L * width * height;
+
     /// <summary>Pixels drawn again into the kept frame this frame (the whole window when it was redrawn whole).</summary>
     public long RedrawnPixels { get; private set; }
 

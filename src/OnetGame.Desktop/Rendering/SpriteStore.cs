@@ -128,6 +128,31 @@ internal sealed class SpriteStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Forgets the rasters of every picture whose slot is not marked in <paramref name="keep"/>: out of the atlas,
+    /// they are rasterised again when next drawn. True when any was forgotten.
+    /// </summary>
+    public bool ForgetAllBut(ReadOnlySpan<bool> keep)
+    {
+        var forgot = false;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if ((i < keep.Length && keep[i]) || (e.Bucket == 0 && e.Wanted == 0))
+            {
+                continue;
+            }
+
+            e.Bucket = 0;
+            e.Wanted = 0;
+            e.Pixels = null;
+            e.Rect = default;
+            forgot = true;
+        }
+
+        return forgot;
+    }
+
     public void Dispose()
     {
         foreach (var e in _entries)

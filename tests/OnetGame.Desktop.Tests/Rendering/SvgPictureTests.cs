@@ -102,5 +102,23 @@ public sealed class SvgPictureTests
         Assert.Equal(grows, store.Request(slot, larger, larger));
     }
 
+    [Fact]
+    public void Forgotten_pictures_leave_the_atlas_and_are_rasterised_again_when_next_drawn_while_kept_ones_stay()
+    {
+        using var store = new SpriteStore(Path.Combine(HostProcess.TestAssets), new OnetGame.Engine.Services.Log());
+        var slots = new[] { "tiles/a_red", "tiles/b_green", "tiles/c_blue" }.Select(k => store.Resolve(new OnetGame.Engine.Rendering.Sprite(k))).ToArray();
+        foreach (var slot in slots)
+        {
+            store.Request(slot, 60, 60);
+        }
+
+        store.Refresh();
+        Assert.True(store.ForgetAllBut([false, true]));
+        Assert.Equal([0, 64, 0], slots.Select(s => store[s].Bucket));
+        Assert.False(store.ForgetAllBut([false, true]));
+        Assert.True(store.Request(slots[0], 60, 60));
+        Assert.False(store.Request(slots[1], 60, 60));
+    }
+
     private static string Svg(string body) => $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 20 20\" width=\"20\" height=\"20\">{body}</svg>";
 }
