@@ -7,7 +7,8 @@ namespace OnetGame.Desktop.Rendering;
 /// <summary>
 /// Fills the one atlas texture: a white block for plain shapes, a placeholder, every picture at the size it is drawn
 /// and every glyph. Pictures rasterised bigger are added to the free room; only when that runs out is everything
-/// packed afresh: 2048², then the same with only the pictures on screen (earlier scenes' pile up), then 4096². <see cref="Epoch"/> counts every change of where things are in it.
+/// packed afresh: 2048², then 2048² with only the pictures on screen, then 4096². <see cref="Epoch"/> counts every
+/// change of where things are in it.
 /// </summary>
 internal sealed class AtlasBuilder : IDisposable
 {

@@ -11,10 +11,9 @@ public sealed class MemoryTrimTests
     [InlineData(new[] { 1, 0, 1, 2 }, new[] { false, false, false, true })]
     public void Only_a_scene_replacing_another_trims_once(int[] scenes, bool[] trims)
     {
-        var made = new Dictionary<int, object>();
+        var scene = scenes.Distinct().ToDictionary(n => n, n => n == 0 ? null : new object());
         var trim = new MemoryTrim();
-        var trimmed = scenes.Select(n => trim.After(n == 0 ? null : made.TryGetValue(n, out var s) ? s : made[n] = new object()) != null);
-        Assert.Equal(trims, trimmed.ToArray());
+        Assert.Equal(trims, scenes.Select(n => trim.After(scene[n]) != null).ToArray());
     }
 
     [Fact]
