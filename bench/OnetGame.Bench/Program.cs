@@ -8,11 +8,18 @@ namespace OnetGame.Bench;
 public static class Program
 {
     /// <summary>
-    /// With no arguments: the whole suite, one table, on the short job. Arguments go to BenchmarkDotNet's own
-    /// command line (--filter, --job, ...).
+    /// With no arguments: the whole suite, one table, on the short job. --paired: the tap and move-test ratios in
+    /// alternating slices, and the ray casts of each operation. Other arguments go to BenchmarkDotNet's own command
+    /// line (--filter, --job, ...).
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args is ["--paired"])
+        {
+            PairedRun.Run();
+            return;
+        }
+
         if (args.Length == 0)
         {
             BenchmarkRunner.Run<BoardSuite>(DefaultConfig.Instance.AddJob(Job.ShortRun));

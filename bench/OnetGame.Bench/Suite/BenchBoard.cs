@@ -114,6 +114,7 @@ internal sealed class BenchBoard
                 tile.Enabled = true;
                 colliders[r, c].Enabled = true;
                 tile.Init(picture, id, false, false);
+                tile.ListHint = Board.onetItems.Count;
                 Board.onetItems.Add(tile);
             }
         }
@@ -125,6 +126,7 @@ internal sealed class BenchBoard
         var tile = cells[cell.Row, cell.Col];
         tile.Enabled = true;
         colliders[cell.Row, cell.Col].Enabled = true;
+        tile.ListHint = Board.onetItems.Count;
         Board.onetItems.Add(tile);
     }
 

@@ -42,6 +42,9 @@ public class BoardSuite
     private readonly DrawList drawList = new();
     private readonly DrawList wholeList = new();
 
+    /// <summary>Ray casts the board has answered so far.</summary>
+    internal long RayCasts => board.Test.Engine.Physics.RaycastCount;
+
     [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11, BoardPreset.Custom30x16)]
     public BoardPreset Board { get; set; }
 
