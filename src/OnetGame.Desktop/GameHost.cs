@@ -21,13 +21,12 @@ namespace OnetGame.Desktop;
 /// </summary>
 internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 {
-    // Either shape may be this narrow: a portrait window is as valid as a landscape one.
-    private const int MinSide = 360;
     private readonly HostOptions _options;
     private readonly Log _log;
     private readonly string _assetsDir;
-    private readonly string _dataDir;
     private readonly LevelCatalogueData _catalogue;
+    private readonly PicturePreload? _pictures;
+    private readonly HostWindow? _window;
     private readonly DrawListBuilder _builder = new();
     private readonly DrawList _drawList = new();
     private readonly GamepadKeys _gamepad = new();
@@ -45,7 +44,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     private Renderer? _renderer;
     private DevConsole? _console;
     private IAudioDevice? _audio;
-    private ISettingsStore? _settings;
+    private readonly ISettingsStore _settings;
     private int _frame;
     private readonly MemoryTrim _trim = new();
     private int _appliedVSync = int.MinValue;
@@ -54,11 +53,17 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
     private readonly WindowTurn _turn = new();
     private bool _quit;
 
-    public GameHost(HostOptions options, Log log, string assetsDir, string dataDir, LevelCatalogueData catalogue)
+    /// <summary>
+    /// A host of the window opened hidden (<see cref="HostWindow.Open"/>; null only when it could not open, and then
+    /// the host is only disposed) and of the settings store, which it closes.
+    /// </summary>
+    public GameHost(HostOptions options, Log log, string assetsDir, LevelCatalogueData catalogue, HostWindow? window, ISettingsStore settings, PicturePreload? pictures = null)
     {
         _catalogue = catalogue;
+        _window = window;
+        _settings = settings;
+        _pictures = pictures;
         _options = options;
-        _dataDir = dataDir;
         _log = log;
         _assetsDir = assetsDir;
         _screenshots = new Screenshots(options, log);
@@ -74,12 +79,8 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
 
     public int Run()
     {
-        var icon = Task.Run(() => WindowIcon.Draw(_assetsDir));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, ProductInfo.WindowTitle);
-        Raylib.SetWindowMinSize(MinSide, MinSide);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        var window = _window ?? throw new InvalidOperationException("The window did not open.");
+        window.Show();
         _expose = ExposeWatch.Open();
         if (!_expose.Knows)
         {
@@ -87,7 +88,6 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         }
 
         _audio = RaylibAudioDevice.Create(_log);
-        _settings = SettingsStoreFactory.Open(_dataDir, _log);
         var engine = new GameEngine(new EngineOptions
         {
             Seed = _options.Seed ?? Environment.TickCount,
@@ -126,8 +126,8 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         }
 
         engine.Screen.OrientationRequested += o => _pendingOrientation = o;
-        _renderer = new Renderer(_assetsDir, _log);
-        _renderer.Initialize();
+        _renderer = new Renderer(_assetsDir, _log, _pictures);
+        _renderer.Initialize(window.Fonts);
         _renderer.Retained = !_options.RedrawAll;
         _renderer.Verify = _options.VerifyRedraw;
         if (_options.StdinCommands)
@@ -147,7 +147,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
             if (_frame == 1)
             {
                 // After the first frame: the window is up sooner, and the icon was drawn meanwhile.
-                WindowIcon.Apply(icon.Result, _log);
+                WindowIcon.Apply(window.Icon.GetAwaiter().GetResult(), _log);
                 if (_options.Frames > 0)
                 {
                     Console.WriteLine(ProcessReport.StartUp(scene));
@@ -343,7 +343,7 @@ internal sealed class GameHost : IDisposable, IBenchLoop, IDevConsoleHost
         var at = Raylib.GetWindowPosition();
         var window = new WindowRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var portrait = orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
-        if (_turn.Turn(window, WorkArea.Current(), portrait, MinSide) is { } turned)
+        if (_turn.Turn(window, WorkArea.Current(), portrait, HostWindow.MinSide) is { } turned)
         {
             Raylib.SetWindowSize(turned.Width, turned.Height);
             Raylib.SetWindowPosition(turned.X, turned.Y);

@@ -1,7 +1,8 @@
+using System.Runtime.ExceptionServices;
 using OnetGame.Desktop.Platform;
+using OnetGame.Desktop.Rendering;
 using OnetGame.Engine.Services;
 using OnetGame.Engine.Storage;
-using OnetGame.Levels;
 using OnetGame.Scenes;
 
 namespace OnetGame.Desktop;
@@ -16,6 +17,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The picture code is readied on a worker while the command line is read.
+        SvgPicture.WarmUp();
         var parsed = HostCommandLine.Parse(args);
         if (parsed.Error != null)
         {
@@ -28,40 +31,61 @@ public static class Program
             return parsed.ShowInfo(Console.Out);
         }
 
-        // The level file is checked before anything is opened or written, so a bad file leaves the saves alone.
         var assetsDir = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
-        LevelCatalogueData catalogue;
+
+        // Only read, never written: the first screen's pictures are read on a worker from here on.
+        using var pictures = new PicturePreload(assetsDir, HomeScenes.LoadingPictures(options.Height > options.Width).Select(p => p.Key));
+
+        // The level file is checked before anything is opened or written, so a bad file leaves the saves alone; that,
+        // the data folder's lock, the log file and the settings store are readied on a worker while the window opens
+        // (hidden until they are). Without a display there is no window and the folder is left alone.
+        var display = Display.Available(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        var log = new Log();
+        var levels = Path.Combine(assetsDir, "levels.json");
+        var preparing = Task.Run(() => DataStart.Prepare(levels, options.DataDir, log, openFolder: display));
+        HostWindow? window = null;
+        Exception? windowFailed = null;
         try
         {
-            catalogue = GameStartup.LoadCatalogue(Path.Combine(assetsDir, "levels.json"));
+            window = display ? HostWindow.Open(options, assetsDir, pictures, log) : null;
         }
-        catch (LevelDataException ex)
+        catch (Exception ex)
         {
-            Console.Error.WriteLine(ex.Message);
+            // Said once the log has its sinks, as every error of the run is.
+            windowFailed = ex;
+        }
+
+        using var windowOwner = window;
+        var start = preparing.GetAwaiter().GetResult();
+        using var folderLock = start.Lock;
+        using var sinks = start.Sinks;
+        if (start.LevelError != null)
+        {
+            Console.Error.WriteLine(start.LevelError);
             return 3;
         }
 
-        if (!Display.Available(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()))
+        if (!display)
         {
             Console.Error.WriteLine(Display.Missing);
             return 2;
         }
 
-        // One copy per data folder: a second one would roll the first one's progress back and mix their logs.
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        using var folderLock = DataFolderLock.Acquire(dataDir);
-        if (folderLock.State == DataFolderLockState.HeldElsewhere)
+        if (folderLock!.State == DataFolderLockState.HeldElsewhere)
         {
-            Console.Error.WriteLine(DataFolderLock.TakenMessage(dataDir));
+            Console.Error.WriteLine(DataFolderLock.TakenMessage(start.DataDir!));
             return AlreadyRunning;
         }
 
-        var log = new Log();
-        using var sinks = LogSinks.Attach(log, dataDir);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error("The game stopped on an error it did not expect: " + e.ExceptionObject);
-        using var host = new GameHost(options, log, assetsDir, dataDir, catalogue);
+        using var host = new GameHost(options, log, assetsDir, start.Catalogue!, window, start.Settings!, pictures);
         try
         {
+            if (windowFailed != null)
+            {
+                ExceptionDispatchInfo.Throw(windowFailed);
+            }
+
             return host.Run();
         }
         catch (Exception ex)

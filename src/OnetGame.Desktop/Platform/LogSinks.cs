@@ -14,14 +14,17 @@ internal sealed class LogSinks : IDisposable
 
     public static LogSinks Attach(Log log, string dataDir)
     {
+        // Start-up work on other threads may have logged before the folder was known: those lines come first.
         var sinks = new LogSinks();
-        log.AddSink(static e =>
-        {
-            if (e.Level >= LogLevel.Info)
+        log.AddSink(
+            static e =>
             {
-                Console.WriteLine(FileLogSink.Format(e));
-            }
-        });
+                if (e.Level >= LogLevel.Info)
+                {
+                    Console.WriteLine(FileLogSink.Format(e));
+                }
+            },
+            withKept: true);
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -31,8 +34,9 @@ internal sealed class LogSinks : IDisposable
             // The sink says so once, at its first line.
         }
 
-        sinks._file = new FileLogSink(Path.Combine(dataDir, FileName)).AttachTo(log);
+        sinks._file = new FileLogSink(Path.Combine(dataDir, FileName));
         sinks._file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"--- {DateTime.Now:yyyy-MM-dd HH:mm:ss} start"));
+        sinks._file.AttachTo(log, withKept: true);
         return sinks;
     }
 

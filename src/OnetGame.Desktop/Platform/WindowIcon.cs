@@ -1,6 +1,5 @@
 using OnetGame.Desktop.Rendering;
 using OnetGame.Engine.Services;
-using OnetGame.Scenes;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -12,18 +11,16 @@ internal static class WindowIcon
     public static readonly int[] Sizes = [32, 64, 128];
 
     /// <summary>
-    /// The icon's pixels at each size, or why there are none. It runs beside the window's start (it is the first
-    /// picture the process rasterises, so it also readies the picture code the first frame needs) and never throws.
+    /// The icon's pixels at each size from the logo as read from <paramref name="path"/> (null with why not), or why
+    /// there are none. It runs on a worker beside the window's start and never throws.
     /// </summary>
-    public static (byte[][]? Pixels, string? Error) Draw(string assetsDir)
+    public static (byte[][]? Pixels, string? Error) Draw(SvgPicture? logo, string? error, string path)
     {
-        var path = Path.Combine(assetsDir, UiArt.LoadingLogo.Key + ".svg");
         try
         {
-            using var picture = SvgPicture.TryLoad(path, out var error);
-            return picture == null
+            return logo == null
                 ? (null, $"{path}: {error}")
-                : ([.. Sizes.Select(s => picture.Rasterize(s, s, SKAlphaType.Unpremul))], null);
+                : ([.. Sizes.Select(s => logo.Rasterize(s, s, SKAlphaType.Unpremul))], null);
         }
         catch (Exception ex)
         {

@@ -81,8 +81,11 @@ internal static class FontLoader
         return list.ToArray();
     }
 
-    /// <summary>Regular sets then bold sets (bold empty when no bold face exists; the renderer fakes it).</summary>
-    public static (List<GlyphSet> Regular, List<GlyphSet> Bold) Load(Log log)
+    /// <summary>
+    /// Regular sets then bold sets (bold empty when no bold face exists; the renderer fakes it), from the system's
+    /// TrueType font; null when there is none. Needs no window, so it runs on a worker while the window opens.
+    /// </summary>
+    public static (List<GlyphSet> Regular, List<GlyphSet> Bold)? Read(Log log)
     {
         var (families, regularList, boldList) = OperatingSystem.IsWindows() ? (WindowsFamilies, WindowsRegular, WindowsBold)
             : OperatingSystem.IsMacOS() ? (MacFamilies, MacRegular, MacBold)
@@ -91,9 +94,7 @@ internal static class FontLoader
         var bold = new List<GlyphSet>();
         if (Find(families, bold: false, regularList, log) is not { } regularFont)
         {
-            log.Warning("No TrueType font found; using raylib's built-in font.");
-            regular.Add(FromDefaultFont());
-            return (regular, bold);
+            return null;
         }
 
         var codepoints = Codepoints();
@@ -113,6 +114,18 @@ internal static class FontLoader
 
         log.Info($"Font: {regularFont.Source}" + (boldFont is { } found ? $", bold {found.Source}" : ", bold drawn twice"));
         return (regular, bold);
+    }
+
+    /// <summary>What <see cref="Read"/> found, else raylib's built-in font (which needs the window's GL context).</summary>
+    public static (List<GlyphSet> Regular, List<GlyphSet> Bold) OrBuiltIn((List<GlyphSet> Regular, List<GlyphSet> Bold)? read, Log log)
+    {
+        if (read is { } found)
+        {
+            return found;
+        }
+
+        log.Warning("No TrueType font found; using raylib's built-in font.");
+        return ([FromDefaultFont()], []);
     }
 
     /// <summary>Whether the data is a single TrueType or OpenType font (not a collection), as raylib reads it.</summary>

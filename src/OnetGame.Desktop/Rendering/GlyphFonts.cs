@@ -12,7 +12,9 @@ internal sealed class GlyphFonts
     /// <summary>Without a bold face bold text is drawn twice, a pixel apart.</summary>
     public bool HasBold => Bold.Count > 0;
 
-    public void Load(Log log) => (Regular, Bold) = FontLoader.Load(log);
+    /// <summary>Takes the sets <see cref="FontLoader.Read"/> gave (waiting for them); on the window's thread.</summary>
+    public void Load(Task<(List<GlyphSet> Regular, List<GlyphSet> Bold)?> read, Log log) =>
+        (Regular, Bold) = FontLoader.OrBuiltIn(read.GetAwaiter().GetResult(), log);
 
     /// <summary>The smallest set at least about as big as <paramref name="pixelSize"/>, else the biggest.</summary>
     public GlyphSet Pick(bool bold, float pixelSize) => Pick(bold && HasBold ? Bold : Regular, pixelSize);

@@ -32,9 +32,9 @@ internal sealed class Renderer : IDisposable, IListPainter
     private bool _lost = true;
     private (int Width, int Height) _bufferSize;
 
-    public Renderer(string assetsDir, Log log)
+    public Renderer(string assetsDir, Log log, PicturePreload? preload = null)
     {
-        _sprites = new SpriteStore(assetsDir, log);
+        _sprites = new SpriteStore(assetsDir, log, preload);
         _log = log;
         _atlas = new AtlasBuilder(_sprites, _fonts, _batch.Stats, log);
         _texts = new TextComposer(_fonts, _atlas, _batch);
@@ -84,10 +84,13 @@ internal sealed class Renderer : IDisposable, IListPainter
     /// </summary>
     public bool Still => _still;
 
-    /// <summary>Loads the font and builds the first atlas; needs the window's GL context.</summary>
-    public void Initialize()
+    /// <summary>
+    /// Takes the font's glyphs (<see cref="FontLoader.Read"/>, run beside the window's start) and builds the first
+    /// atlas; needs the window's GL context.
+    /// </summary>
+    public void Initialize(Task<(List<GlyphSet> Regular, List<GlyphSet> Bold)?> fonts)
     {
-        _fonts.Load(_log);
+        _fonts.Load(fonts, _log);
         _batch.LoadShader(_log);
         _atlas.Rebuild();
         _shapes.White = _atlas.White;

@@ -18,12 +18,14 @@ internal sealed class SpriteStore : IDisposable
     private readonly Log _log;
     private readonly List<SpriteEntry> _entries = new();
     private readonly Dictionary<string, int> _byKey = new(StringComparer.Ordinal);
+    private readonly PicturePreload? _preload;
     private int _placeholders;
 
-    public SpriteStore(string assetsDir, Log log)
+    public SpriteStore(string assetsDir, Log log, PicturePreload? preload = null)
     {
         _assetsDir = assetsDir;
         _log = log;
+        _preload = preload;
     }
 
     public int Count => _entries.Count;
@@ -161,16 +163,26 @@ internal sealed class SpriteStore : IDisposable
         }
     }
 
+    /// <summary>Whether the key names a file inside the assets folder.</summary>
+    public static bool InsideAssets(string key) => !key.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(key);
+
+    public static string PathOf(string assetsDir, string key) => Path.Combine(assetsDir, key + ".svg");
+
     /// <summary>The picture of <paramref name="key"/>, or a placeholder marked with a number of its own and one warning.</summary>
     private SvgPicture Load(string key)
     {
-        var path = Path.Combine(_assetsDir, key + ".svg");
-        if (key.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(key))
+        var path = PathOf(_assetsDir, key);
+        if (!InsideAssets(key))
         {
             return Placeholder($"Picture key {key} leaves the assets folder");
         }
 
-        return SvgPicture.TryLoad(path, out var error) ?? Placeholder($"Picture {path} could not be loaded ({error})");
+        if (_preload == null || !_preload.Take(key, out var picture, out var error))
+        {
+            picture = SvgPicture.TryLoad(path, out error);
+        }
+
+        return picture ?? Placeholder($"Picture {path} could not be loaded ({error})");
     }
 
     private SvgPicture Placeholder(string why)

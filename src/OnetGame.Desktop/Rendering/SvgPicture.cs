@@ -9,6 +9,8 @@ namespace OnetGame.Desktop.Rendering;
 /// </summary>
 internal sealed class SvgPicture : IDisposable
 {
+    // The SVG reader is not known to be safe on two threads at once, and files are read on workers at start-up.
+    private static readonly Lock s_reader = new();
     private readonly SKPicture _picture;
 
     private SvgPicture(SKPicture picture)
@@ -44,6 +46,7 @@ internal sealed class SvgPicture : IDisposable
             return null;
         }
 
+        using var reading = s_reader.EnterScope();
         using var svg = new SKSvg();
         try
         {
@@ -72,6 +75,35 @@ internal sealed class SvgPicture : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// Reads a small drawing of the elements the game's pictures are made of, on a worker, while the
+    /// command line is read: the reader's first calls cost many times its later ones (a third of a second without
+    /// ready-to-run code), and the first screen's pictures are read right after. Never throws.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            using var reading = s_reader.EnterScope();
+            using var svg = SKSvg.CreateFromSvg(WarmUpDrawing);
+        }
+        catch (Exception)
+        {
+            // Only a head start: the pictures themselves report what is wrong with the reader.
+        }
+    });
+
+    private const string WarmUpDrawing =
+        """
+        <svg xmlns="http://www.w3.org/2000/svg" width="40" height="40" viewBox="0 0 40 40">
+        <defs><linearGradient id="a" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#fff" stop-opacity="0.5"/><stop offset="1" stop-color="#000"/></linearGradient>
+        <radialGradient id="b" cx="0.4" cy="0.3" r="0.8"><stop offset="0" stop-color="#7fd0ff"/><stop offset="1" stop-color="#2a6fc0"/></radialGradient></defs>
+        <g transform="translate(1 1) scale(0.9)" opacity="0.9"><rect x="2" y="2" width="30" height="30" rx="4" fill="url(#a)" stroke="#333" stroke-width="1.5"/>
+        <circle cx="20" cy="20" r="8" fill="url(#b)"/><ellipse cx="12" cy="28" rx="5" ry="3" fill="rgba(255,0,0,0.5)"/>
+        <path d="M4 4 L10 6 C14 2 18 8 22 4 Q26 0 30 6 A4 4 0 0 1 34 10 Z" fill="none" stroke="#fa0" stroke-linecap="round" stroke-linejoin="round"/></g>
+        </svg>
+        """;
 
     /// <summary>
     /// What stands for a picture that cannot be drawn: a magenta tile with <paramref name="code"/> (digits) on it, so

@@ -40,11 +40,11 @@ public sealed class FileLogSink : IDisposable
     /// <summary>Lines lost because the file could not be written, over the sink's life.</summary>
     public long Dropped { get; private set; }
 
-    /// <summary>Attaches the sink to <paramref name="log"/>.</summary>
-    public FileLogSink AttachTo(Log log)
+    /// <summary>Attaches the sink to <paramref name="log"/>; <paramref name="withKept"/>: the lines it kept so far first.</summary>
+    public FileLogSink AttachTo(Log log, bool withKept = false)
     {
         ArgumentNullException.ThrowIfNull(log);
-        log.AddSink(Write);
+        log.AddSink(Write, withKept);
         return this;
     }
 

@@ -33,6 +33,13 @@ public static class HomeScenes
     }
 
     /// <summary>
+    /// The pictures the loading screen of that shape may draw (its background is one of these candidates, kept at
+    /// random): the host reads them before anything else.
+    /// </summary>
+    public static IReadOnlyList<Sprite> LoadingPictures(bool portrait) =>
+        [UiArt.LoadingLogo, UiArt.Title, .. (portrait ? HomeLayout.Portrait : HomeLayout.Landscape).Backgrounds];
+
+    /// <summary>
     /// A canvas behind everything with one background kept at random from the candidates of the shape the scene is
     /// built for, and the other shape's picture when the window turns.
     /// </summary>

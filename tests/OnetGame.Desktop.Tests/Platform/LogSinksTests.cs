@@ -25,6 +25,22 @@ public sealed class LogSinksTests : IDisposable
     }
 
     [Fact]
+    public void Lines_logged_before_the_sinks_were_attached_go_into_the_file_after_its_start_marker_and_before_later_ones()
+    {
+        var log = new Log();
+        log.Info("Font: found early");
+        using (LogSinks.Attach(log, _dir.FullName))
+        {
+            log.Info("Complete this Mode");
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(_dir.FullName, LogSinks.FileName));
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("--- ", lines[0], StringComparison.Ordinal);
+        Assert.Equal(["[info] Font: found early", "[info] Complete this Mode"], lines[1..]);
+    }
+
+    [Fact]
     public void Lines_a_player_never_needs_stay_out_of_the_log_file()
     {
         var log = new Log();

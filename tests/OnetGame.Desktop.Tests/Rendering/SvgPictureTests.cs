@@ -69,6 +69,34 @@ public sealed class SvgPictureTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_picture_read_ahead_is_the_one_the_store_draws_and_a_missing_one_is_reported_as_if_read_then(bool ahead)
+    {
+        var log = new OnetGame.Engine.Services.Log();
+        string[] keys = ["tiles/a_red", "tiles/no_such_one", "../outside"];
+        using var preload = ahead ? new PicturePreload(HostProcess.TestAssets, keys) : null;
+        var used = preload?.With(keys[0], (picture, _) => picture);
+        using var store = new SpriteStore(HostProcess.TestAssets, log, preload);
+
+        var slots = keys.Select(k => store.Resolve(new OnetGame.Engine.Rendering.Sprite(k))).ToArray();
+
+        if (used != null)
+        {
+            Assert.Same(await used, store[slots[0]].Picture);
+        }
+
+        using var direct = SvgPicture.TryLoad(Path.Combine(HostProcess.TestAssets, "tiles/a_red.svg"), out _);
+        Assert.Equal(direct!.Rasterize(32, 32), store[slots[0]].Picture!.Rasterize(32, 32));
+        Assert.Equal(
+            [
+                $"Picture {Path.Combine(HostProcess.TestAssets, "tiles/no_such_one.svg")} could not be loaded (file not found); drawing placeholder 1 in its place.",
+                "Picture key ../outside leaves the assets folder; drawing placeholder 2 in its place.",
+            ],
+            log.Lines.Select(l => l.Text));
+    }
+
     [Fact]
     public void Each_missing_picture_gets_a_placeholder_of_its_own_number()
     {

@@ -1,4 +1,5 @@
 using OnetGame.Engine.Ui;
+using OnetGame.Scenes;
 using OnetGame.Screens;
 
 namespace OnetGame.Tests.Screens;
@@ -21,6 +22,24 @@ public sealed class LoadingScreenTests
         }
 
         Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading.."], seen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Every_picture_the_loading_screen_draws_is_one_the_host_reads_first(int width, int height)
+    {
+        var first = HomeScenes.LoadingPictures(portrait: height > width).Select(p => p.Key).ToHashSet();
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            var world = HomeWorld.Create(seed, (width, height));
+            world.Test.LoadScene(SceneNames.Loading);
+            world.Test.RunFrames(2);
+
+            var drawn = world.Test.ActiveScene.FindAll<Image>().Where(i => i.Sprite != null).Select(i => i.Sprite!.Key).ToList();
+            Assert.NotEmpty(drawn);
+            Assert.All(drawn, key => Assert.Contains(key, first));
+        }
     }
 
     [Fact]
