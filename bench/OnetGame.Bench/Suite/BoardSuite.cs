@@ -45,6 +45,9 @@ public class BoardSuite
     /// <summary>Ray casts the board has answered so far.</summary>
     internal long RayCasts => board.Test.Engine.Physics.RaycastCount;
 
+    /// <summary>Components the engine calls each frame.</summary>
+    internal int FrameComponents => board.Test.Engine.FrameComponentCount;
+
     [Params(BoardPreset.Small, BoardPreset.Medium, BoardPreset.Large, BoardPreset.Custom18x11, BoardPreset.Custom30x16)]
     public BoardPreset Board { get; set; }
 

@@ -9,7 +9,7 @@ namespace OnetGame.Bench.Suite;
 /// The suite's ratios measured in alternating slices: a row and its baseline take turns every few milliseconds on one
 /// board set-up, so both see the machine at the same speed (the suite runs them seconds apart, and a shared machine's
 /// speed changes over seconds). Also the ray casts of one operation of each row, a count that does not depend on the
-/// machine: how the work grows with the board.
+/// machine: how the work grows with the board (for the frame, the components it calls).
 /// </summary>
 internal static class PairedRun
 {
@@ -25,12 +25,13 @@ internal static class PairedRun
         (nameof(BoardSuite.MoveTestHolesNoMove), nameof(BoardSuite.ReferenceHolesNoMove)),
         (nameof(BoardSuite.MoveTestWithMove), null),
         (nameof(BoardSuite.Swap), null),
+        (nameof(BoardSuite.Frame), null),
     ];
 
     public static void Run()
     {
         Console.WriteLine("row, board: mean ns a slice (median of " + Slices.ToString(CultureInfo.InvariantCulture)
-            + "), ratio to the baseline in the slice beside it (median, lowest–highest), ray casts an operation (growth / bound)");
+            + "), ratio to the baseline in the slice beside it (median, lowest–highest), ray casts an operation or, for the frame, components called a frame (growth / bound)");
         foreach (var (row, baseline) in Rows)
         {
             double? smallRays = null;
@@ -41,8 +42,9 @@ internal static class PairedRun
                 var (measure, ops) = Operation(suite, row);
                 var (measureBase, opsBase) = baseline == null ? (null, 1) : Operation(suite, baseline);
 
-                // Warmed up first: the first board's slices would otherwise time code not yet compiled in full.
-                for (var s = 0; s < Slices / 3; s++)
+                // Warmed up first, the first board longest: its slices would otherwise time code not yet compiled in full.
+                var warmUp = preset == BoardPreset.Small ? 3 * Slices : Slices / 3;
+                for (var s = 0; s < warmUp; s++)
                 {
                     Time(measure, ops, out _);
                     if (measureBase != null)
@@ -66,15 +68,15 @@ internal static class PairedRun
                     }
                 }
 
-                // The baselines cast no rays: every ray counted is the row's.
-                var rays = (suite.RayCasts - before) / (double)(calls * ops);
+                // The baselines cast no rays: every ray counted is the row's. A frame's work is its components.
+                var rays = row == nameof(BoardSuite.Frame) ? suite.FrameComponents : (suite.RayCasts - before) / (double)(calls * ops);
                 smallRays ??= rays;
 
                 var ratio = ratios.Count == 0 ? string.Empty
                     : string.Create(CultureInfo.InvariantCulture, $", ratio {Median(ratios):0.00} ({ratios.Min():0.00}–{ratios.Max():0.00})");
                 var growth = smallRays > 0 ? rays / smallRays.Value : 0;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{row}, {preset}: {Median(times):0} ns{ratio}, rays {rays:0.##} ({growth:0.00} / {GrowthColumn.Bound(preset):0.00})"));
+                    $"{row}, {preset}: {Median(times):0} ns{ratio}, {(row == nameof(BoardSuite.Frame) ? "components a frame" : "rays")} {rays:0.##} ({growth:0.00} / {GrowthColumn.Bound(preset):0.00})"));
             }
         }
     }
