@@ -89,9 +89,6 @@ public sealed partial class HandleGameplay : Component, IListener
     private const int MaxSwapPasses = 10_000;
 
     private readonly List<Item> swapFaces = new();
-
-    // Deals the faces in the order taking each drawn one out of the list would, without moving the rest.
-    private readonly RankedDraw faceDraw = new();
     private readonly HashSet<int> seenIds = new();
     private BlockedPathHint? blockedPath;
     private readonly Stack<MoveLeftCheck> spareChecks = new();
@@ -265,11 +262,12 @@ public sealed partial class HandleGameplay : Component, IListener
                 swapFaces.Add(new Item(item.ID, item.spriteX!, item.lockedObj?.ActiveInHierarchy == true, item.explosionObject?.ActiveInHierarchy == true));
             }
 
-            faceDraw.Reset(swapFaces.Count);
             for (var j = 0; j < onetItems.Count; j++)
             {
-                var face = swapFaces[faceDraw.Take(Deal.Range(0, faceDraw.Left))];
+                var r = Deal.Range(0, swapFaces.Count);
+                var face = swapFaces[r];
                 onetItems[j].Init(face.sprite, face.ID, face.isLocked, face.isExplosion);
+                swapFaces.RemoveAt(r);
             }
         }
         // Only the first pass names the tiles it tests: a long search writes no more than its give-up line.
@@ -596,13 +594,13 @@ public sealed partial class HandleGameplay : Component, IListener
     private void RandomPosition()
     {
         var mixed = new List<Item>(listFull.Count);
-        faceDraw.Reset(listFull.Count);
-        while (faceDraw.Left > 0)
+        var total = listFull.Count;
+        for (var n = 0; n < total; n++)
         {
-            mixed.Add(listFull[faceDraw.Take(Deal.Range(0, faceDraw.Left))]);
+            var r = Deal.Range(0, listFull.Count);
+            mixed.Add(listFull[r]);
+            listFull.RemoveAt(r);
         }
-
-        listFull.Clear();
 
         Engine.Log.Debug("mixedListOnet size: " + mixed.Count.ToString(CultureInfo.InvariantCulture)
             + "onetItem size: " + onetItems.Count.ToString(CultureInfo.InvariantCulture));
