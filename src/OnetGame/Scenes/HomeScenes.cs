@@ -91,7 +91,8 @@ public static class HomeScenes
         var canvas = UiKit.Canvas(engine, "Canvas");
         UiKit.Picture(canvas, "Title", UiArt.Title, new Vector2(960f, 240f), new Vector2(0f, 260f));
         UiKit.Picture(canvas, "Logo", UiArt.LoadingLogo, new Vector2(300f, 300f), new Vector2(0f, -60f));
-        var text = UiKit.Text(canvas, "LoadingText", "Loading", 64f, new Vector2(600f, 90f), new Vector2(120f, -300f), align: TextAlign.Left);
+        // Left-aligned so the word stays put while its dots come and go; placed so that "Loading.." sits centred.
+        var text = UiKit.Text(canvas, "LoadingText", "Loading", 64f, new Vector2(600f, 90f), new Vector2(160f, -300f), align: TextAlign.Left);
         text.Bold = true;
         text.AutoShrink = false;
         canvas.AddComponent<LoadingInGame>().loadingText = text;
