@@ -15,9 +15,12 @@ namespace OnetGame.Engine.Animation;
 public sealed class Animator : Component
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SceneObject> _targets = new(StringComparer.Ordinal);
+
+    // An animator knows a few names (its controller's triggers and booleans, its tracks' paths): a short list read in
+    // order finds one sooner than a hash of it would.
+    private readonly List<string> _triggers = new();
+    private readonly List<(string Name, bool Value)> _bools = new();
+    private readonly List<(string Path, SceneObject Target)> _targets = new();
 
     // What each track of the current clip drives, found once per state rather than each frame.
     private readonly List<TrackState> _tracks = new();
@@ -54,32 +57,46 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name)
     {
-        if (_triggers.Add(name))
+        if (IndexOf(_triggers, name) < 0)
         {
+            _triggers.Add(name);
             _settled = false;
         }
     }
 
     public void ResetTrigger(string name)
     {
-        if (_triggers.Remove(name))
+        var at = IndexOf(_triggers, name);
+        if (at >= 0)
         {
+            _triggers.RemoveAt(at);
             _settled = false;
         }
     }
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsTriggerSet(string name) => IndexOf(_triggers, name) >= 0;
 
     public void SetBool(string name, bool value)
     {
-        if (!_bools.TryGetValue(name, out var old) || old != value)
+        ArgumentNullException.ThrowIfNull(name);
+        var at = BoolIndex(name);
+        if (at < 0)
         {
-            _bools[name] = value;
+            _bools.Add((name, value));
+            _settled = false;
+        }
+        else if (_bools[at].Value != value)
+        {
+            _bools[at] = (name, value);
             _settled = false;
         }
     }
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name)
+    {
+        var at = BoolIndex(name);
+        return at >= 0 && _bools[at].Value;
+    }
 
     /// <summary>Jumps to a state at once, from its start.</summary>
     public void Play(string state) => Enter(state);
@@ -130,7 +147,8 @@ public sealed class Animator : Component
             }
 
             // Most frames no trigger is set: no lookup needed to know a trigger's transition cannot be taken.
-            if (tr.Trigger != null && (_triggers.Count == 0 || !_triggers.Contains(tr.Trigger)))
+            var trigger = tr.Trigger == null || _triggers.Count == 0 ? -1 : IndexOf(_triggers, tr.Trigger);
+            if (tr.Trigger != null && trigger < 0)
             {
                 continue;
             }
@@ -145,9 +163,9 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (tr.Trigger != null)
+            if (trigger >= 0)
             {
-                _triggers.Remove(tr.Trigger);
+                _triggers.RemoveAt(trigger);
             }
 
             Enter(tr.To);
@@ -317,9 +335,19 @@ public sealed class Animator : Component
             return Owner;
         }
 
-        if (_targets.TryGetValue(path, out var cached) && cached.IsAlive)
+        var known = -1;
+        for (var i = 0; i < _targets.Count; i++)
         {
-            return cached;
+            if (string.Equals(_targets[i].Path, path, StringComparison.Ordinal))
+            {
+                if (_targets[i].Target.IsAlive)
+                {
+                    return _targets[i].Target;
+                }
+
+                known = i;
+                break;
+            }
         }
 
         SceneObject? obj = Owner;
@@ -331,10 +359,43 @@ public sealed class Animator : Component
         // Only a found child is kept: one that is missing now may be made later.
         if (obj != null)
         {
-            _targets[path] = obj;
+            if (known >= 0)
+            {
+                _targets[known] = (path, obj);
+            }
+            else
+            {
+                _targets.Add((path, obj));
+            }
         }
 
         return obj;
+    }
+
+    private static int IndexOf(List<string> names, string name)
+    {
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int BoolIndex(string name)
+    {
+        for (var i = 0; i < _bools.Count; i++)
+        {
+            if (string.Equals(_bools[i].Name, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static CanvasGroup TrackGroup(ref TrackState state, SceneObject target)
