@@ -37,8 +37,8 @@ public sealed class BoxCollider2D : Component
 
     internal bool Registered { get; set; }
 
-    // Where the collider stood in the physics' list when it joined it: its removal looks there first.
-    internal int ListHint { get; set; }
+    // Where the collider stands in the physics' list while it is in it.
+    internal int ListIndex { get; set; }
 
     // Where the ray-cast grid holds the box: whether it does, and its cells' range.
     internal bool InGrid { get; set; }

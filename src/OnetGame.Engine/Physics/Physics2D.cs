@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using OnetGame.Engine.Scenes;
 
 namespace OnetGame.Engine.Physics;
 
@@ -12,7 +11,10 @@ namespace OnetGame.Engine.Physics;
 public sealed class Physics2D
 {
     private const int MaxCells = 16_384;
-    private readonly List<BoxCollider2D> _colliders = new();
+    // The colliders in the order they joined. One that leaves leaves a hole (null) at its index, so that taking it out
+    // neither searches nor moves the rest; the holes are closed up once they are half the list, and before a rebuild.
+    private readonly List<BoxCollider2D?> _colliders = new();
+    private int _holes;
     private Box[] _boxes = [];
 
     // Cell i holds its boxes in slots _cellStart[i] up to _cellEnd[i], in the order of _colliders; its room runs to
@@ -40,7 +42,7 @@ public sealed class Physics2D
     private float _maxX;
     private float _maxY;
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _colliders.Count - _holes;
 
     /// <summary>Ray casts answered so far (the benchmarks and statistics read it).</summary>
     public long RaycastCount { get; private set; }
@@ -56,7 +58,7 @@ public sealed class Physics2D
 
         var dir = direction * (1f / len);
         EnsureGrid();
-        if (_colliders.Count == 0)
+        if (ColliderCount == 0)
         {
             return null;
         }
@@ -172,6 +174,11 @@ public sealed class Physics2D
         BoxCollider2D? bestCollider = null;
         foreach (var c in _colliders)
         {
+            if (c == null)
+            {
+                continue;
+            }
+
             var (min, max) = c.GetBounds();
             if (Intersect(new Bounds(min.X, min.Y, max.X, max.Y), in ray, out var t) && t < best)
             {
@@ -196,7 +203,12 @@ public sealed class Physics2D
         }
 
         collider.Registered = true;
-        collider.ListHint = _colliders.Count;
+        if (_holes > 0 && _holes * 2 >= _colliders.Count)
+        {
+            CloseHoles();
+        }
+
+        collider.ListIndex = _colliders.Count;
         _colliders.Add(collider);
         _dirty = _dirty || !Insert(collider);
     }
@@ -209,8 +221,8 @@ public sealed class Physics2D
         }
 
         collider.Registered = false;
-        var hint = collider.ListHint;
-        _colliders.RemoveSame(collider, ref hint);
+        _colliders[collider.ListIndex] = null;
+        _holes++;
         if (!_dirty && collider.InGrid)
         {
             Delete(collider);
@@ -220,6 +232,22 @@ public sealed class Physics2D
     }
 
     internal void MarkDirty() => _dirty = true;
+
+    private void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i] is { } c)
+            {
+                c.ListIndex = kept;
+                _colliders[kept++] = c;
+            }
+        }
+
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+        _holes = 0;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Intersect(in Bounds box, in Ray ray, out float tEnter)
@@ -327,6 +355,11 @@ public sealed class Physics2D
     private void BuildGrid()
     {
         _dirty = false;
+        if (_holes > 0)
+        {
+            CloseHoles();
+        }
+
         var count = _colliders.Count;
         if (_boxes.Length < count)
         {
@@ -344,7 +377,7 @@ public sealed class Physics2D
         var extentSum = 0f;
         for (var i = 0; i < count; i++)
         {
-            var c = _colliders[i];
+            var c = _colliders[i]!;
             var (min, max) = c.GetBounds();
             _boxes[i] = new Box(new Bounds(min.X, min.Y, max.X, max.Y), c);
             _minX = MathF.Min(_minX, min.X);

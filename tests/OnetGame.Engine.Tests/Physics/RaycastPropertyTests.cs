@@ -65,6 +65,9 @@ public sealed class RaycastPropertyTests
                     }
                 }
 
+                // A collider switched off leaves a hole in the physics' list: the count is of those still in it.
+                Assert.Equal(boxes.Count(b => b.IsActiveAndEnabled), engine.Physics.ColliderCount);
+
                 var origin = new Vector2(Coord(random, 13f), Coord(random, 13f));
                 var direction = random.Next(3) == 0
                     ? new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY }[random.Next(4)]
