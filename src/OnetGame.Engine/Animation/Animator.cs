@@ -201,7 +201,7 @@ public sealed class Animator : Component
                 target = Target(tracks[i].Path);
             }
 
-            _tracks.Add(new TrackState { Target = target, OffsetBase = target?.LocalPosition });
+            _tracks.Add(new TrackState { Target = target, OffsetBase = target?.LocalPosition, Property = tracks[i].Property });
         }
     }
 
@@ -210,14 +210,14 @@ public sealed class Animator : Component
         var evaluate = t != _valuesTime;
         _valuesTime = t;
         var states = CollectionsMarshal.AsSpan(_tracks);
-        for (var i = 0; i < clip.Tracks.Count; i++)
+        var tracks = clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
-            var track = clip.Tracks[i];
             ref var state = ref states[i];
             var target = state.Target;
             if (target == null || !target.IsAlive)
             {
-                target = Target(track.Path);
+                target = Target(tracks[i].Path);
                 (state.Target, state.Group, state.Held) = (target, null, false);
                 if (target == null || !target.IsAlive)
                 {
@@ -226,15 +226,16 @@ public sealed class Animator : Component
                     continue;
                 }
             }
-
-            if (evaluate)
-            {
-                state.Value = track.Evaluate(t);
-            }
-            else if (state.Held && state.Written == WrittenVersion(track.Property, target, state.Group))
+            else if (!evaluate && state.Held && state.Written == WrittenVersion(state.Property, target, state.Group))
             {
                 // The same value, written last frame to a property nobody has changed since: writing it is a no-op.
                 continue;
+            }
+
+            var track = tracks[i];
+            if (evaluate)
+            {
+                state.Value = track.Evaluate(t);
             }
 
             var v = state.Value;
@@ -414,7 +415,7 @@ public sealed class Animator : Component
         target.GetComponent<CanvasGroup>() ?? target.AddComponent<CanvasGroup>();
 
     /// <summary>
-    /// A track's target and colour group, its value at the clip time last applied (a clip that stands still, ended or a
+    /// A track's target and colour group, its property, its value at the clip time last applied (a clip that stands still, ended or a
     /// still pose, is not evaluated again), and the version of what it wrote last (see <see cref="WrittenVersion"/>).
     /// </summary>
     private struct TrackState
@@ -422,6 +423,7 @@ public sealed class Animator : Component
         public SceneObject? Target;
         public CanvasGroup? Group;
         public Vector3? OffsetBase;
+        public AnimatedProperty Property;
         public float Value;
         public bool Held;
         public int Written;
