@@ -471,7 +471,7 @@ public sealed class Physics2D
 
         for (var i = 0; i < count; i++)
         {
-            Place(_boxes[i].Collider, in _boxes[i].Bounds);
+            Place(_boxes[i].Collider, _boxes[i].Bounds);
         }
     }
 
@@ -505,7 +505,9 @@ public sealed class Physics2D
     }
 
     /// <summary>Puts a box after the others in each of its cells; false when a cell has no room left.</summary>
-    private bool Place(BoxCollider2D collider, in Bounds bounds)
+    // By value: the box an insert has just built from four floats is copied whole into its slot, and read through a
+    // reference that copy waited for the four stores to land.
+    private bool Place(BoxCollider2D collider, Bounds bounds)
     {
         CellRange(in bounds, out var x0, out var y0, out var x1, out var y1);
 
@@ -518,7 +520,7 @@ public sealed class Physics2D
                 return false;
             }
 
-            Fill(only, collider, in bounds, x0, y0);
+            Fill(only, collider, bounds, x0, y0);
         }
         else
         {
@@ -538,7 +540,7 @@ public sealed class Physics2D
             {
                 for (var x = x0; x <= x1; x++)
                 {
-                    Fill((y * _cols) + x, collider, in bounds, x, y);
+                    Fill((y * _cols) + x, collider, bounds, x, y);
                 }
             }
         }
@@ -549,7 +551,7 @@ public sealed class Physics2D
     }
 
     /// <summary>Puts a box in the next slot of cell (x, y), known to have room.</summary>
-    private void Fill(int cell, BoxCollider2D collider, in Bounds bounds, int x, int y)
+    private void Fill(int cell, BoxCollider2D collider, Bounds bounds, int x, int y)
     {
         var slot = _cellEnd[cell]++;
         _cellBounds[slot] = bounds;
