@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using OnetGame.Engine.Scenes;
 using OnetGame.Engine.Ui;
 
@@ -17,14 +18,9 @@ public sealed class Animator : Component
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _targets = new(StringComparer.Ordinal);
-    private readonly List<Vector3?> _offsetBase = new();
 
-    // The object and colour group each track of the current clip drives, found once per state rather than each frame.
-    private readonly List<SceneObject?> _trackTargets = new();
-    private readonly List<CanvasGroup?> _trackGroups = new();
-    // Each track's value at the clip time last applied: a clip that stands still (ended, or a still pose) is not
-    // evaluated again.
-    private readonly List<float> _trackValues = new();
+    // What each track of the current clip drives, found once per state rather than each frame.
+    private readonly List<TrackState> _tracks = new();
     private AnimatorController? _controller;
     private AnimationClip? _clip;
     private float _time;
@@ -170,24 +166,24 @@ public sealed class Animator : Component
         _time = 0f;
         _previousTime = -1f;
         _valuesTime = float.NaN;
-        _offsetBase.Clear();
-        _trackTargets.Clear();
-        _trackGroups.Clear();
-        _trackValues.Clear();
+        _tracks.Clear();
         if (_clip == null)
         {
             return;
         }
 
         // Each target's starting position is taken when the clip first drives it: a child named by a track may
-        // not exist yet while a template is still being built.
-        foreach (var track in _clip.Tracks)
+        // not exist yet while a template is still being built. Tracks of one path (most clips') look it up once.
+        var tracks = _clip.Tracks;
+        SceneObject? target = null;
+        for (var i = 0; i < tracks.Count; i++)
         {
-            var target = Target(track.Path);
-            _offsetBase.Add(target?.LocalPosition);
-            _trackTargets.Add(target);
-            _trackGroups.Add(null);
-            _trackValues.Add(0f);
+            if (i == 0 || tracks[i].Path != tracks[i - 1].Path)
+            {
+                target = Target(tracks[i].Path);
+            }
+
+            _tracks.Add(new TrackState { Target = target, OffsetBase = target?.LocalPosition });
         }
     }
 
@@ -195,15 +191,16 @@ public sealed class Animator : Component
     {
         var evaluate = t != _valuesTime;
         _valuesTime = t;
+        var states = CollectionsMarshal.AsSpan(_tracks);
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
             var track = clip.Tracks[i];
-            var target = _trackTargets[i];
+            ref var state = ref states[i];
+            var target = state.Target;
             if (target == null || !target.IsAlive)
             {
                 target = Target(track.Path);
-                _trackTargets[i] = target;
-                _trackGroups[i] = null;
+                (state.Target, state.Group, state.Held) = (target, null, false);
                 if (target == null || !target.IsAlive)
                 {
                     // Its value was not worked out: the next frame works out every track again.
@@ -214,11 +211,16 @@ public sealed class Animator : Component
 
             if (evaluate)
             {
-                _trackValues[i] = track.Evaluate(t);
+                state.Value = track.Evaluate(t);
+            }
+            else if (state.Held && state.Written == WrittenVersion(track.Property, target, state.Group))
+            {
+                // The same value, written last frame to a property nobody has changed since: writing it is a no-op.
+                continue;
             }
 
-            var v = _trackValues[i];
-            var offsetBase = _offsetBase[i] ??= target.LocalPosition;
+            var v = state.Value;
+            var offsetBase = state.OffsetBase ??= target.LocalPosition;
             switch (track.Property)
             {
                 case AnimatedProperty.Scale:
@@ -240,14 +242,22 @@ public sealed class Animator : Component
                     target.LocalPosition = target.LocalPosition with { Y = offsetBase.Y + v };
                     break;
                 case AnimatedProperty.Alpha:
-                    TrackGroup(i, target).Alpha = v;
+                    TrackGroup(ref state, target).Alpha = v;
                     break;
                 case AnimatedProperty.Brightness:
-                    TrackGroup(i, target).Brightness = v;
+                    TrackGroup(ref state, target).Brightness = v;
                     break;
             }
+
+            (state.Held, state.Written) = (true, WrittenVersion(track.Property, target, state.Group));
         }
     }
+
+    /// <summary>The version of what a track writes: its group's for a colour track, its object's placement otherwise.</summary>
+    private static int WrittenVersion(AnimatedProperty property, SceneObject target, CanvasGroup? group) =>
+        property is AnimatedProperty.Alpha or AnimatedProperty.Brightness
+            ? group is { IsAlive: true } ? group.Version : -1
+            : target.TransformVersion;
 
     private void FireEvents(AnimationClip clip)
     {
@@ -327,18 +337,32 @@ public sealed class Animator : Component
         return obj;
     }
 
-    private CanvasGroup TrackGroup(int track, SceneObject target)
+    private static CanvasGroup TrackGroup(ref TrackState state, SceneObject target)
     {
-        if (_trackGroups[track] is { IsAlive: true } group && group.Owner == target)
+        if (state.Group is { IsAlive: true } group && group.Owner == target)
         {
             return group;
         }
 
         group = Group(target);
-        _trackGroups[track] = group;
+        state.Group = group;
         return group;
     }
 
     private static CanvasGroup Group(SceneObject target) =>
         target.GetComponent<CanvasGroup>() ?? target.AddComponent<CanvasGroup>();
+
+    /// <summary>
+    /// A track's target and colour group, its value at the clip time last applied (a clip that stands still, ended or a
+    /// still pose, is not evaluated again), and the version of what it wrote last (see <see cref="WrittenVersion"/>).
+    /// </summary>
+    private struct TrackState
+    {
+        public SceneObject? Target;
+        public CanvasGroup? Group;
+        public Vector3? OffsetBase;
+        public float Value;
+        public bool Held;
+        public int Written;
+    }
 }

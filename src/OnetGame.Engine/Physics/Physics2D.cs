@@ -475,34 +475,54 @@ public sealed class Physics2D
     private bool Place(BoxCollider2D collider, in Bounds bounds)
     {
         CellRange(in bounds, out var x0, out var y0, out var x1, out var y1);
-        for (var y = y0; y <= y1; y++)
+
+        // A box within one cell (a board's tiles): one check, one slot.
+        if (x0 == x1 && y0 == y1)
         {
-            for (var x = x0; x <= x1; x++)
+            var only = (y0 * _cols) + x0;
+            if (_cellEnd[only] >= _cellStart[only + 1])
             {
-                var cell = (y * _cols) + x;
-                if (_cellEnd[cell] >= _cellStart[cell + 1])
+                return false;
+            }
+
+            Fill(only, collider, in bounds, x0, y0);
+        }
+        else
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
                 {
-                    return false;
+                    var cell = (y * _cols) + x;
+                    if (_cellEnd[cell] >= _cellStart[cell + 1])
+                    {
+                        return false;
+                    }
                 }
             }
-        }
 
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
+            for (var y = y0; y <= y1; y++)
             {
-                var cell = (y * _cols) + x;
-                var slot = _cellEnd[cell]++;
-                _cellBounds[slot] = bounds;
-                _cellColliders[slot] = collider;
-                _rowBits[(y * _rowWords) + (x >> 6)] |= 1UL << x;
-                _columnBits[(x * _columnWords) + (y >> 6)] |= 1UL << y;
+                for (var x = x0; x <= x1; x++)
+                {
+                    Fill((y * _cols) + x, collider, in bounds, x, y);
+                }
             }
         }
 
         (collider.GridX0, collider.GridY0, collider.GridX1, collider.GridY1) = (x0, y0, x1, y1);
         collider.InGrid = true;
         return true;
+    }
+
+    /// <summary>Puts a box in the next slot of cell (x, y), known to have room.</summary>
+    private void Fill(int cell, BoxCollider2D collider, in Bounds bounds, int x, int y)
+    {
+        var slot = _cellEnd[cell]++;
+        _cellBounds[slot] = bounds;
+        _cellColliders[slot] = collider;
+        _rowBits[(y * _rowWords) + (x >> 6)] |= 1UL << x;
+        _columnBits[(x * _columnWords) + (y >> 6)] |= 1UL << y;
     }
 
     /// <summary>
@@ -545,8 +565,14 @@ public sealed class Physics2D
                     continue;
                 }
 
-                Array.Copy(_cellBounds, k + 1, _cellBounds, k, end - k - 1);
-                Array.Copy(_cellColliders, k + 1, _cellColliders, k, end - k - 1);
+                // Mostly the cell's only box: nothing after it to move up.
+                var after = end - k - 1;
+                if (after > 0)
+                {
+                    _cellBounds.AsSpan(k + 1, after).CopyTo(_cellBounds.AsSpan(k));
+                    _cellColliders.AsSpan(k + 1, after).CopyTo(_cellColliders.AsSpan(k));
+                }
+
                 _cellColliders[--_cellEnd[cell]] = null;
                 if (_cellEnd[cell] == _cellStart[cell])
                 {

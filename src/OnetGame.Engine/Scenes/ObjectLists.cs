@@ -28,8 +28,8 @@ public static class ObjectLists
 
     /// <summary>
     /// Removes <paramref name="item"/> from a list that holds each object at most once, as <see cref="RemoveSame{T}(List{T}, T)"/>
-    /// does, looking first where it was last found (<paramref name="hint"/>, then its index) and then farther out on
-    /// both sides: in a list that loses entries before it or gains them after it, it is a few steps away.
+    /// does, looking first where it was last found (<paramref name="hint"/>, then its index) and back from there, then
+    /// after it: in a list that loses entries before it or gains them after it, it is a few steps back.
     /// </summary>
     public static bool RemoveSame<T>(this List<T> list, T item, ref int hint)
         where T : EngineObject
@@ -42,23 +42,28 @@ public static class ObjectLists
         }
 
         var start = Math.Clamp(hint, 0, entries.Length - 1);
-        for (var step = 0; start - step >= 0 || start + step < entries.Length; step++)
+        var at = start;
+        while (at >= 0 && !ReferenceEquals(entries[at], item))
         {
-            var at = start - step;
-            if (at < 0 || !ReferenceEquals(entries[at], item))
-            {
-                at = start + step;
-                if (step == 0 || at >= entries.Length || !ReferenceEquals(entries[at], item))
-                {
-                    continue;
-                }
-            }
-
-            list.RemoveAt(at);
-            hint = at;
-            return true;
+            at--;
         }
 
-        return false;
+        if (at < 0)
+        {
+            at = start + 1;
+            while (at < entries.Length && !ReferenceEquals(entries[at], item))
+            {
+                at++;
+            }
+
+            if (at == entries.Length)
+            {
+                return false;
+            }
+        }
+
+        list.RemoveAt(at);
+        hint = at;
+        return true;
     }
 }

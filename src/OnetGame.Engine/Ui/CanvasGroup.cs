@@ -11,13 +11,25 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => SetLook(ref _alpha, value);
+        set => SetShade(ref _alpha, value);
     }
 
     public float Brightness
     {
         get => _brightness;
-        set => SetLook(ref _brightness, value);
+        set => SetShade(ref _brightness, value);
+    }
+
+    /// <summary>Bumped on every change of alpha or brightness: an animator holding them compares it.</summary>
+    internal int Version { get; private set; }
+
+    private void SetShade(ref float field, float value)
+    {
+        if (!field.Equals(value))
+        {
+            Version++;
+            SetLook(ref field, value);
+        }
     }
 
     public bool BlocksPointer { get; set; } = true;

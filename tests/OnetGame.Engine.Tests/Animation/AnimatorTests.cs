@@ -1,6 +1,7 @@
 using System.Numerics;
 using OnetGame.Engine.Animation;
 using OnetGame.Engine.Scenes;
+using OnetGame.Engine.Ui;
 using OnetGame.TestSupport;
 
 namespace OnetGame.Engine.Tests.Animation;
@@ -80,18 +81,51 @@ public sealed class AnimatorTests
         Assert.Equal("pop", animator.CurrentState);
     }
 
-    [Fact]
-    public void A_pose_that_stands_still_is_written_again_each_frame()
+    [Theory]
+    [InlineData(AnimatedProperty.Scale, 1)]
+    [InlineData(AnimatedProperty.Scale, 20)]
+    [InlineData(AnimatedProperty.OffsetX, 20)]
+    [InlineData(AnimatedProperty.Alpha, 1)]
+    [InlineData(AnimatedProperty.Alpha, 20)]
+    [InlineData(AnimatedProperty.Brightness, 20)]
+    public void A_pose_that_stands_still_is_written_again_after_anything_else_changes_it(AnimatedProperty property, int stillFrames)
     {
+        // Two tracks on the object, so a write of the one does not pass for a change of the other.
         var animator = Make(new AnimatorController("big")
-            .State("big", new AnimationClip("big", 0.1f).Track(AnimatedProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.1f, 2f))));
-        _t.RunFrames(20);
-        Assert.Equal(new Vector3(2f, 2f, 1f), animator.Owner.LocalScale);
+            .State("big", new AnimationClip("big", 0.1f)
+                .Track(property, new Keyframe(0f, 1f), new Keyframe(0.1f, 2f))
+                .Track(property == AnimatedProperty.Scale ? AnimatedProperty.Alpha : AnimatedProperty.Scale, new Keyframe(0f, 0.5f))));
+        var obj = animator.Owner;
+        float Read() => property switch
+        {
+            AnimatedProperty.Scale => obj.LocalScale.X,
+            AnimatedProperty.OffsetX => obj.LocalPosition.X,
+            AnimatedProperty.Alpha => obj.GetComponent<CanvasGroup>()!.Alpha,
+            _ => obj.GetComponent<CanvasGroup>()!.Brightness,
+        };
 
-        animator.Owner.LocalScale = Vector3.One;
+        _t.RunFrames(10 + stillFrames);
+        Assert.Equal(2f, Read());
+
+        switch (property)
+        {
+            case AnimatedProperty.Scale:
+                obj.LocalScale = Vector3.One;
+                break;
+            case AnimatedProperty.OffsetX:
+                obj.LocalPosition = Vector3.Zero;
+                break;
+            case AnimatedProperty.Alpha:
+                obj.GetComponent<CanvasGroup>()!.Alpha = 0.25f;
+                break;
+            default:
+                obj.GetComponent<CanvasGroup>()!.Brightness = 0.25f;
+                break;
+        }
+
         _t.Step();
 
-        Assert.Equal(new Vector3(2f, 2f, 1f), animator.Owner.LocalScale);
+        Assert.Equal(2f, Read());
     }
 
     [Theory]
