@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 
 namespace OnetGame.Bench.Suite;
@@ -8,8 +9,9 @@ namespace OnetGame.Bench.Suite;
 /// <summary>
 /// The suite's ratios measured in alternating slices: a row and its baseline take turns every few milliseconds on one
 /// board set-up, so both see the machine at the same speed (the suite runs them seconds apart, and a shared machine's
-/// speed changes over seconds). Also the ray casts of one operation of each row, a count that does not depend on the
-/// machine: how the work grows with the board (for the frame, the components it calls).
+/// speed changes over seconds); the growth rows likewise, a larger board's turn beside Small's. Also the ray casts of
+/// one operation of each row, a count that does not depend on the machine: how the work grows with the board (for the
+/// frame, the components it calls).
 /// </summary>
 internal static class PairedRun
 {
@@ -26,6 +28,21 @@ internal static class PairedRun
         (nameof(BoardSuite.MoveTestWithMove), null),
         (nameof(BoardSuite.Swap), null),
         (nameof(BoardSuite.Frame), null),
+    ];
+
+    /// <summary>The rows whose growth from Small is bounded by tiles × width.</summary>
+    private static readonly string[] GrowthRows =
+    [
+        nameof(BoardSuite.Frame),
+        nameof(BoardSuite.FrameAndBuild),
+        nameof(BoardSuite.BuildDrawListWhole),
+        nameof(BoardSuite.CheckCollideJoined),
+        nameof(BoardSuite.FindTapPathJoined),
+        nameof(BoardSuite.CheckCollideNotJoined),
+        nameof(BoardSuite.MoveTestNoMove),
+        nameof(BoardSuite.MoveTestHolesNoMove),
+        nameof(BoardSuite.MoveTestWithMove),
+        nameof(BoardSuite.Swap),
     ];
 
     public static void Run()
@@ -81,6 +98,75 @@ internal static class PairedRun
         }
     }
 
+    /// <summary>
+    /// Each growth row on each larger board in turns with the same row on Small, both set-ups alive at once (the
+    /// game's statics, its single components among them, swapped between the turns): the growth at one machine speed.
+    /// </summary>
+    public static void Growth()
+    {
+        Console.WriteLine("row, board: mean ns a slice (median of " + Slices.ToString(CultureInfo.InvariantCulture)
+            + "), the same row on Small in the slice beside it, growth over Small (median, lowest–highest) / bound (tiles × width over Small's)");
+        foreach (var row in GrowthRows)
+        {
+            var small = new BoardSuite { Board = BoardPreset.Small };
+            SetUp(small, row);
+            var smallStatics = Statics.Save();
+            var (measureSmall, opsSmall) = Operation(small, row);
+            foreach (var preset in Enum.GetValues<BoardPreset>().Where(p => p != BoardPreset.Small))
+            {
+                var large = new BoardSuite { Board = preset };
+                SetUp(large, row);
+                var largeStatics = Statics.Save();
+                var (measureLarge, opsLarge) = Operation(large, row);
+
+                // Each set-up's statics as it left them, before each of its slices.
+                double TimeSmall() => Turn(smallStatics, measureSmall, opsSmall);
+                double TimeLarge() => Turn(largeStatics, measureLarge, opsLarge);
+
+                // The first pairing warms up longest: its slices would otherwise time code not yet compiled in full.
+                var warmUp = preset == BoardPreset.Medium ? 3 * Slices : Slices / 3;
+                for (var s = 0; s < warmUp; s++)
+                {
+                    TimeSmall();
+                    TimeLarge();
+                }
+
+                var (smallTimes, largeTimes, growths) = (new List<double>(), new List<double>(), new List<double>());
+                for (var s = 0; s < Slices; s++)
+                {
+                    // Which goes first changes each pair, so neither is always the one after a switch.
+                    double first, second;
+                    if (s % 2 == 0)
+                    {
+                        (first, second) = (TimeSmall(), TimeLarge());
+                    }
+                    else
+                    {
+                        second = TimeLarge();
+                        first = TimeSmall();
+                    }
+
+                    smallTimes.Add(first);
+                    largeTimes.Add(second);
+                    growths.Add(second / first);
+                }
+
+                var growth = Median(growths);
+                var bound = GrowthColumn.Bound(preset);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{row}, {preset}: {Median(largeTimes):#,0} ns, Small {Median(smallTimes):#,0} ns, growth {growth:0.00} ({growths.Min():0.00}–{growths.Max():0.00}) / {bound:0.00}{(growth > bound ? " over" : string.Empty)}"));
+            }
+        }
+    }
+
+    private static double Turn(Statics statics, Action call, int ops)
+    {
+        statics.Load();
+        var time = Time(call, ops, out _);
+        statics.Keep();
+        return time;
+    }
+
     private static void SetUp(BoardSuite suite, string row) =>
         typeof(BoardSuite).GetMethods()
             .Single(m => m.GetCustomAttribute<GlobalSetupAttribute>()?.Targets?.Contains(row) == true)
@@ -119,5 +205,40 @@ internal static class PairedRun
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>The values of every static field of the game that can change after start-up, as one set-up left them.</summary>
+    private sealed class Statics
+    {
+        private static readonly FieldInfo[] Fields = typeof(GameStatics).Assembly.GetTypes()
+            .Where(t => t.GetCustomAttribute<CompilerGeneratedAttribute>() == null)
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly)
+            .ToArray();
+
+        private readonly object?[] values = new object?[Fields.Length];
+
+        public static Statics Save()
+        {
+            var statics = new Statics();
+            statics.Keep();
+            return statics;
+        }
+
+        public void Keep()
+        {
+            for (var i = 0; i < Fields.Length; i++)
+            {
+                values[i] = Fields[i].GetValue(null);
+            }
+        }
+
+        public void Load()
+        {
+            for (var i = 0; i < Fields.Length; i++)
+            {
+                Fields[i].SetValue(null, values[i]);
+            }
+        }
     }
 }
