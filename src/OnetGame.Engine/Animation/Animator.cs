@@ -19,7 +19,8 @@ public sealed class Animator : Component
     // An animator knows a few names (its controller's triggers and booleans, its tracks' paths): a short list read in
     // order finds one sooner than a hash of it would.
     private readonly List<string> _triggers = new();
-    private readonly List<(string Name, bool Value)> _bools = new();
+    private readonly List<string> _boolNames = new();
+    private readonly List<bool> _boolValues = new();
     private readonly List<(string Path, SceneObject Target)> _targets = new();
 
     // What each track of the current clip drives, found once per state rather than each frame.
@@ -79,23 +80,24 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var at = BoolIndex(name);
+        var at = IndexOf(_boolNames, name);
         if (at < 0)
         {
-            _bools.Add((name, value));
+            _boolNames.Add(name);
+            _boolValues.Add(value);
             _settled = false;
         }
-        else if (_bools[at].Value != value)
+        else if (_boolValues[at] != value)
         {
-            _bools[at] = (name, value);
+            _boolValues[at] = value;
             _settled = false;
         }
     }
 
     public bool GetBool(string name)
     {
-        var at = BoolIndex(name);
-        return at >= 0 && _bools[at].Value;
+        var at = IndexOf(_boolNames, name);
+        return at >= 0 && _boolValues[at];
     }
 
     /// <summary>Jumps to a state at once, from its start.</summary>
@@ -378,19 +380,6 @@ public sealed class Animator : Component
         for (var i = 0; i < names.Count; i++)
         {
             if (string.Equals(names[i], name, StringComparison.Ordinal))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private int BoolIndex(string name)
-    {
-        for (var i = 0; i < _bools.Count; i++)
-        {
-            if (string.Equals(_bools[i].Name, name, StringComparison.Ordinal))
             {
                 return i;
             }

@@ -505,8 +505,8 @@ public sealed class Physics2D
     }
 
     /// <summary>Puts a box after the others in each of its cells; false when a cell has no room left.</summary>
-    // By value: the box an insert has just built from four floats is copied whole into its slot, and read through a
-    // reference that copy waited for the four stores to land.
+    // By value: an insert builds the box from four floats just before, and copying it whole into its slot through a
+    // reference to those floats waited for their four stores.
     private bool Place(BoxCollider2D collider, Bounds bounds)
     {
         CellRange(in bounds, out var x0, out var y0, out var x1, out var y1);
